@@ -1,0 +1,14 @@
+using Stompora.Engine.Scenes;
+
+namespace Stompora.Content;
+
+/// <summary>Registers every scene and object template with a runtime.</summary>
+public static class ContentRegistry
+{
+    public const string EmptyScene = "empty";
+
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.RegisterScene(EmptyScene, scene => scene.CreateObject("Root"));
+    }
+}

@@ -1,0 +1,82 @@
+using Stompora.Engine.Input;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Timing;
+
+namespace Stompora.Engine.Hosting;
+
+/// <summary>
+/// Owns the clock and runs frames in the engine's fixed order: input, fixed 60 Hz steps, per-frame
+/// steps, timers and sequences, animation, late steps, cameras, drawing, end-of-frame waits, destruction.
+/// </summary>
+public class Host
+{
+    /// <summary>Most fixed steps one frame may take; a longer stall drops the rest instead of spiralling.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private double m_LastClock;
+    private double m_FixedAccumulator;
+
+    public Host(Runtime runtime, IClock clock, IInputSource? input = null)
+    {
+        Runtime = runtime;
+        Clock = clock;
+        InputSource = input;
+        m_LastClock = clock.NowSeconds;
+    }
+
+    public Runtime Runtime { get; }
+
+    public IClock Clock { get; }
+
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Loads the first scene at once, so its creation and enable steps run before the first frame.</summary>
+    public Scene LoadFirstScene(string name) => Runtime.LoadSceneNow(name);
+
+    /// <summary>Runs one frame with the real time elapsed on the clock since the last one.</summary>
+    public void Frame()
+    {
+        var now = Clock.NowSeconds;
+        var delta = (float)(now - m_LastClock);
+        m_LastClock = now;
+        Frame(delta);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        var rt = Runtime;
+        rt.Time.Advance(realDelta);
+        rt.RunPendingLoad();
+
+        rt.Input.BeginFrame();
+        InputSource?.Poll(rt.Input);
+        rt.Phases.RaiseInput();
+
+        m_FixedAccumulator += rt.Time.DeltaTime;
+        var steps = 0;
+        while (m_FixedAccumulator >= GameTime.FixedDeltaTime - 1e-6)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                m_FixedAccumulator = 0;
+                break;
+            }
+            rt.RunFixedUpdate();
+            rt.Phases.RaiseFixedStep(GameTime.FixedDeltaTime);
+            m_FixedAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+        }
+
+        rt.RunUpdate();
+        rt.Scheduler.Run();
+        rt.Coroutines.ResumeFrame();
+        rt.Phases.RaiseAnimate();
+        rt.RunLateUpdate();
+        rt.Phases.RaiseCameras();
+        rt.Phases.RaiseDraw();
+        rt.Coroutines.ResumeEndOfFrame();
+        rt.Phases.RaiseFrameEnd();
+        rt.RunDestroyQueue();
+    }
+}

@@ -1,0 +1,262 @@
+namespace Stompora.Engine.Scenes;
+
+public sealed partial class Runtime
+{
+    internal void OnComponentAdded(Component c)
+    {
+        c.Sequence = ++m_Sequence;
+        if (!c.GameObject.ActiveInHierarchy) return;
+        Create(c);
+        if (c.GameObject.ActiveInHierarchy) EnableComponent(c);
+    }
+
+    /// <summary>Brings the object's subtree in line with its active flags, running creation, enable and disable steps.</summary>
+    internal void RefreshActivation(GameObject go)
+    {
+        var now = go.ComputeActiveInHierarchy();
+        if (now == go.ActiveInHierarchy) return;
+
+        var changed = new List<GameObject>();
+        SetSubtree(go, now, changed);
+        if (now)
+        {
+            var components = new List<Component>();
+            foreach (var o in changed) components.AddRange(o.Components);
+            components.Sort(static (a, b) => a.Kind.Order != b.Kind.Order ? a.Kind.Order.CompareTo(b.Kind.Order) : a.Sequence.CompareTo(b.Sequence));
+            foreach (var c in components)
+            {
+                if (!c.GameObject.ActiveInHierarchy || c.State == ComponentState.Destroyed) continue;
+                if (c.State == ComponentState.Constructed) Create(c);
+                if (c.GameObject.ActiveInHierarchy) EnableComponent(c);
+            }
+        }
+        else
+        {
+            foreach (var o in changed)
+            {
+                foreach (var c in o.Components.ToArray())
+                {
+                    if (c.State == ComponentState.Enabled) DisableComponent(c);
+                    Coroutines.StopAll(c);
+                }
+            }
+        }
+    }
+
+    private static void SetSubtree(GameObject go, bool active, List<GameObject> changed)
+    {
+        var now = active && go.ComputeActiveInHierarchy();
+        if (go.ActiveInHierarchy == now) return;
+        go.SetActiveInHierarchy(now);
+        changed.Add(go);
+        foreach (var child in go.Transform.Children) SetSubtree(child.GameObject, now, changed);
+    }
+
+    private void Create(Component c)
+    {
+        c.State = ComponentState.Awake;
+        Safe(c, static c => c.Awake());
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (!c.Enabled || c.State is ComponentState.Enabled or ComponentState.Destroyed or ComponentState.Constructed) return;
+        if (!c.GameObject.ActiveInHierarchy) return;
+        c.State = ComponentState.Enabled;
+        var steps = c.Kind.Steps;
+        if ((steps & ComponentSteps.Update) != 0) m_Updaters.Add(c);
+        if ((steps & ComponentSteps.LateUpdate) != 0) m_LateUpdaters.Add(c);
+        if ((steps & ComponentSteps.FixedUpdate) != 0) m_FixedUpdaters.Add(c);
+        if (!c.Started) m_PendingStart.Add(c);
+        Safe(c, static c => c.OnEnable());
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (c.State != ComponentState.Enabled) return;
+        c.State = ComponentState.Disabled;
+        m_Updaters.Remove(c);
+        m_LateUpdaters.Remove(c);
+        m_FixedUpdaters.Remove(c);
+        Safe(c, static c => c.OnDisable());
+    }
+
+    internal void RunFixedUpdate()
+    {
+        foreach (var c in m_FixedUpdaters.Snapshot())
+        {
+            if (c.State == ComponentState.Enabled) Safe(c, static c => c.FixedUpdate());
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        if (m_PendingStart.Count > 0) RunStarts();
+        foreach (var c in m_Updaters.Snapshot())
+        {
+            if (c.State == ComponentState.Enabled) Safe(c, static c => c.Update());
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Starts may enable more components; those start in this same pass.
+        for (var i = 0; i < m_PendingStart.Count; i++)
+        {
+            var c = m_PendingStart[i];
+            if (c.Started || c.State != ComponentState.Enabled || c.GameObject.PendingDestroy) continue;
+            c.Started = true;
+            if ((c.Kind.Steps & ComponentSteps.Start) != 0) Safe(c, static c => c.Start());
+        }
+        m_PendingStart.RemoveAll(static c => c.Started || c.State != ComponentState.Enabled);
+    }
+
+    internal void RunLateUpdate()
+    {
+        foreach (var c in m_LateUpdaters.Snapshot())
+        {
+            if (c.State == ComponentState.Enabled) Safe(c, static c => c.LateUpdate());
+        }
+    }
+
+    /// <summary>Carries out the destructions requested during the frame.</summary>
+    internal void RunDestroyQueue()
+    {
+        while (m_ComponentDestroyQueue.Count > 0 || m_DestroyQueue.Count > 0)
+        {
+            if (m_ComponentDestroyQueue.Count > 0)
+            {
+                var comps = m_ComponentDestroyQueue.ToArray();
+                m_ComponentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    DestroyComponentNow(c);
+                    c.GameObject.RemoveDestroyedComponents();
+                }
+            }
+            if (m_DestroyQueue.Count > 0)
+            {
+                var objs = m_DestroyQueue.ToArray();
+                m_DestroyQueue.Clear();
+                foreach (var go in objs) DestroyObjectNow(go);
+            }
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.State == ComponentState.Destroyed) return;
+        if (c.State == ComponentState.Enabled) DisableComponent(c);
+        var wasCreated = c.State != ComponentState.Constructed;
+        Coroutines.StopAll(c);
+        Scheduler.CancelAll(c);
+        if (wasCreated) Safe(c, static c => c.OnDestroy());
+        c.State = ComponentState.Destroyed;
+    }
+
+    internal void DestroyObjectNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var all = new List<GameObject>();
+        Collect(go, all);
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.State == ComponentState.Enabled) DisableComponent(c);
+            }
+        }
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray()) DestroyComponentNow(c);
+            o.IsDestroyed = true;
+            o.SetActiveInHierarchy(false);
+        }
+        go.Transform.SetParent(null, false);
+        go.Scene.Roots.Remove(go);
+        m_PendingStart.RemoveAll(static c => c.State == ComponentState.Destroyed);
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var c in go.Transform.Children) Collect(c.GameObject, into);
+    }
+
+    /// <summary>Performs a pending single-mode load: every scene but the persistent one goes, the new one is built and created.</summary>
+    internal void RunPendingLoad()
+    {
+        if (m_PendingLoad is not { } name) return;
+        m_PendingLoad = null;
+        LoadSceneNow(name);
+    }
+
+    internal Scene LoadSceneNow(string name)
+    {
+        var build = m_SceneBuilders[name];
+        foreach (var old in m_Loaded.ToArray())
+        {
+            foreach (var root in old.Roots.ToArray()) DestroyObjectNow(root);
+            old.IsLoaded = false;
+        }
+        m_Loaded.Clear();
+
+        var scene = new Scene(name, this);
+        m_Loaded.Add(scene);
+        ActiveScene = scene;
+        scene.Suspended++;
+        try
+        {
+            build(scene);
+        }
+        catch (Exception e)
+        {
+            ReportError($"scene '{name}'", e);
+        }
+        finally
+        {
+            scene.Suspended--;
+            scene.IsLoaded = true;
+        }
+
+        // All roots activate as one batch, so creation order holds across the whole scene.
+        var roots = scene.Roots.Where(r => r.Transform.Parent is null).ToArray();
+        var changed = new List<GameObject>();
+        foreach (var r in roots) SetSubtree(r, true, changed);
+        var components = new List<Component>();
+        foreach (var o in changed) components.AddRange(o.Components);
+        components.Sort(static (a, b) => a.Kind.Order != b.Kind.Order ? a.Kind.Order.CompareTo(b.Kind.Order) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in components)
+        {
+            if (!c.GameObject.ActiveInHierarchy || c.State != ComponentState.Constructed) continue;
+            Create(c);
+            if (c.GameObject.ActiveInHierarchy) EnableComponent(c);
+        }
+        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        return scene;
+    }
+
+    private void Safe(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e)
+        {
+            ReportError(c, e);
+        }
+    }
+
+    private void Safe<TArg>(Component c, Action<Component, TArg> step, TArg arg)
+    {
+        try
+        {
+            step(c, arg);
+        }
+        catch (Exception e)
+        {
+            ReportError(c, e);
+        }
+    }
+}

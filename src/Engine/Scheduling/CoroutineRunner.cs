@@ -1,0 +1,165 @@
+using System.Collections;
+using Stompora.Engine.Timing;
+
+namespace Stompora.Engine.Scheduling;
+
+/// <summary>
+/// Resumes timed sequences once per frame (and end-of-frame waits after drawing). A sequence runs
+/// synchronously up to its first wait when started.
+/// </summary>
+public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onError)
+{
+    private readonly List<Coroutine> m_Running = [];
+    private readonly List<Coroutine> m_Snapshot = [];
+
+    public int Count => m_Running.Count;
+
+    public Coroutine Start(object owner, IEnumerator routine, string? name)
+    {
+        var co = new Coroutine(owner, name, routine);
+        m_Running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine? co)
+    {
+        if (co is null || !co.IsRunning) return;
+        co.IsRunning = false;
+        m_Running.Remove(co);
+    }
+
+    public void Stop(object owner, string name)
+    {
+        for (var i = m_Running.Count - 1; i >= 0; i--)
+        {
+            var co = m_Running[i];
+            if (co.Owner == owner && co.Name == name) Stop(co);
+        }
+    }
+
+    public void StopAll(object owner)
+    {
+        for (var i = m_Running.Count - 1; i >= 0; i--)
+        {
+            var co = m_Running[i];
+            if (co.Owner == owner) Stop(co);
+        }
+    }
+
+    /// <summary>Stops every sequence whose owner matches <paramref name="predicate"/>.</summary>
+    public void StopWhere(Func<object, bool> predicate)
+    {
+        for (var i = m_Running.Count - 1; i >= 0; i--)
+        {
+            var co = m_Running[i];
+            if (predicate(co.Owner)) Stop(co);
+        }
+    }
+
+    /// <summary>The per-frame resume: every sequence whose wait is over steps once.</summary>
+    public void ResumeFrame() => Resume(false);
+
+    /// <summary>Resumes sequences that waited for the end of the frame.</summary>
+    public void ResumeEndOfFrame() => Resume(true);
+
+    private void Resume(bool endOfFrame)
+    {
+        m_Snapshot.Clear();
+        m_Snapshot.AddRange(m_Running);
+        foreach (var co in m_Snapshot)
+        {
+            if (!co.IsRunning || co.AtEndOfFrame != endOfFrame) continue;
+            if (!IsReady(co)) continue;
+            Advance(co);
+        }
+        m_Snapshot.Clear();
+    }
+
+    private bool IsReady(Coroutine co)
+    {
+        if (co.WaitingFor is { IsRunning: true }) return false;
+        if (co.Until is not null) return co.Until() != co.UntilNegated;
+        var now = co.WakeKind == TimeKind.Scaled ? time.Time : time.RealTime;
+        return now >= co.WakeAt - 1e-9;
+    }
+
+    private void Advance(Coroutine co)
+    {
+        co.WaitingFor = null;
+        co.Until = null;
+        co.AtEndOfFrame = false;
+        co.WakeAt = 0;
+        co.WakeKind = TimeKind.Scaled;
+        while (co.IsRunning)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop(co);
+                onError(co.Owner, e);
+                return;
+            }
+            if (!co.IsRunning) return;
+            if (!moved)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0)
+                {
+                    Stop(co);
+                    return;
+                }
+                continue;
+            }
+            if (Park(co, top.Current)) return;
+        }
+    }
+
+    /// <summary>Sets the wait for the yielded value; false when the sequence should go straight on.</summary>
+    private bool Park(Coroutine co, object? yielded)
+    {
+        switch (yielded)
+        {
+            case null:
+                co.WakeAt = double.NegativeInfinity;
+                return true;
+            case WaitForSeconds w:
+                co.WakeKind = TimeKind.Scaled;
+                co.WakeAt = time.Time + w.Seconds;
+                return true;
+            case WaitForSecondsRealtime r:
+                co.WakeKind = TimeKind.Real;
+                co.WakeAt = time.RealTime + r.Seconds;
+                return true;
+            case WaitForEndOfFrame:
+                co.AtEndOfFrame = true;
+                co.WakeAt = double.NegativeInfinity;
+                return true;
+            case WaitUntil u:
+                if (u.Condition()) return false;
+                co.Until = u.Condition;
+                co.UntilNegated = false;
+                return true;
+            case WaitWhile ww:
+                if (!ww.Condition()) return false;
+                co.Until = ww.Condition;
+                co.UntilNegated = true;
+                return true;
+            case Coroutine other:
+                if (!other.IsRunning) return false;
+                co.WaitingFor = other;
+                return true;
+            case IEnumerator nested:
+                co.Stack.Push(nested);
+                return false;
+            default:
+                co.WakeAt = double.NegativeInfinity;
+                return true;
+        }
+    }
+}

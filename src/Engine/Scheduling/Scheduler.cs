@@ -1,0 +1,79 @@
+using Stompora.Engine.Timing;
+
+namespace Stompora.Engine.Scheduling;
+
+/// <summary>
+/// One timeline of delayed and repeating calls, on game or real time. Calls fire in due order
+/// during the frame; a call due several times in one long frame fires once per frame.
+/// </summary>
+public sealed class Scheduler(GameTime time, Action<object?, Exception> onError)
+{
+    private readonly List<TimerHandle> m_Timers = [];
+    private readonly List<TimerHandle> m_Due = [];
+
+    public int Count => m_Timers.Count;
+
+    public TimerHandle Schedule(Action action, float delay, float interval, TimeKind kind, object? owner)
+    {
+        var now = kind == TimeKind.Scaled ? time.Time : time.RealTime;
+        var handle = new TimerHandle(action, now + MathF.Max(0, delay), interval, kind, owner);
+        m_Timers.Add(handle);
+        return handle;
+    }
+
+    public void CancelAll(object owner)
+    {
+        foreach (var t in m_Timers)
+        {
+            if (t.Owner == owner) t.IsActive = false;
+        }
+    }
+
+    public void CancelWhere(Func<object?, bool> predicate)
+    {
+        foreach (var t in m_Timers)
+        {
+            if (predicate(t.Owner)) t.IsActive = false;
+        }
+    }
+
+    public void Run()
+    {
+        m_Due.Clear();
+        for (var i = m_Timers.Count - 1; i >= 0; i--)
+        {
+            var t = m_Timers[i];
+            if (!t.IsActive)
+            {
+                m_Timers.RemoveAt(i);
+                continue;
+            }
+            var now = t.Kind == TimeKind.Scaled ? time.Time : time.RealTime;
+            if (now >= t.DueAt - 1e-9) m_Due.Add(t);
+        }
+        m_Due.Sort(static (a, b) => a.DueAt.CompareTo(b.DueAt));
+        foreach (var t in m_Due)
+        {
+            if (!t.IsActive) continue;
+            if (t.IsRepeating)
+            {
+                var now = t.Kind == TimeKind.Scaled ? time.Time : time.RealTime;
+                t.DueAt += t.Interval;
+                if (t.DueAt < now) t.DueAt = now + t.Interval;
+            }
+            else
+            {
+                t.IsActive = false;
+            }
+            try
+            {
+                t.Action();
+            }
+            catch (Exception e)
+            {
+                onError(t.Owner, e);
+            }
+        }
+        m_Due.Clear();
+    }
+}
