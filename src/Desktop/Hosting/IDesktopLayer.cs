@@ -1,0 +1,17 @@
+using Stompora.Engine.Scenes;
+
+namespace Stompora.Desktop.Hosting;
+
+/// <summary>
+/// One part of what the window does each frame. The window host loads every layer after the
+/// window opens, calls <see cref="Draw"/> between BeginDrawing and EndDrawing in registration order
+/// (world, then interface), and disposes them before the window closes.
+/// </summary>
+internal interface IDesktopLayer : IDisposable
+{
+    /// <summary>Called once after the window (and audio device) exist.</summary>
+    void Load(Runtime runtime);
+
+    /// <summary>Called every frame inside BeginDrawing/EndDrawing, after the runtime's draw phase.</summary>
+    void Draw(Runtime runtime);
+}
