@@ -29,12 +29,25 @@ internal static class PrefsSecretFile
         if (TryParse(File.ReadAllText(path)) is { } secret)
         {
             origin = PrefsSecretOrigin.Loaded;
-            if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
+            KeepPrivate(path);
             return secret;
         }
         movedTo = PrefsFileQuarantine.MoveAside(path);
         origin = PrefsSecretOrigin.MadeBecauseDamaged;
         return Make(path);
+    }
+
+    /// <summary>Narrows a key file others could read; one we may not change still seals the save.</summary>
+    private static void KeepPrivate(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if (File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     private static byte[]? TryParse(string text)
