@@ -17,5 +17,8 @@ public sealed class AdPlatform
     /// <summary>Shows the clips; headless until the window puts its own presenter here.</summary>
     public IAdPresenter Presenter { get; set; }
 
+    /// <summary>The sponsored clip on screen, whichever presenter shows it; the autoplay bot closes it through here.</summary>
+    public AdClip? CurrentClip { get; internal set; }
+
     public static AdPlatform Of(Runtime runtime) => runtime.GetSystem(static rt => new AdPlatform(rt));
 }

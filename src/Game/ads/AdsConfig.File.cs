@@ -12,7 +12,14 @@ public sealed partial class AdsConfig
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Reads settings text. Sections the text leaves out keep their built-in values; a bad value is logged and replaced.</summary>
+    /// <summary>
+    /// Reads settings text. Sections the text leaves out keep their built-in values; a bad value is logged and replaced.
+    /// The file: <c>googleAdAndroid</c>, <c>googleAdIOS</c>, <c>googleTestAd</c>, <c>unityAd</c>, <c>ironSourceAd</c>
+    /// (each with <c>bannerAdsId</c>, <c>interstitialAdsId</c>, <c>videoAdsId</c>, <c>rewardedVideoAdsId</c> lists),
+    /// <c>ironSourceAppKeyAndroid</c>, <c>ironSourceAppKeyIOS</c>, <c>networks</c> (by name, <c>configured</c> false
+    /// switches one off), <c>defaults</c> and <c>units</c> (by ad unit id: <c>fillRate</c> 0 to 1, <c>loadDelay</c> and
+    /// <c>duration</c> in seconds, <c>showFails</c>). Comments and trailing commas are allowed.
+    /// </summary>
     public static AdsConfig Parse(string json, string source, Log log)
     {
         AdsFile? file;

@@ -79,10 +79,12 @@ public sealed class SimulatedAdSlot
         var clip = new AdClip(m_Network, id, m_Kind, unit.DurationFor(m_Kind), m_Owner.Time, (clip, watched) =>
         {
             Showing = null;
+            if (ReferenceEquals(m_Platform.CurrentClip, clip)) m_Platform.CurrentClip = null;
             m_Platform.Presenter.Dismiss(clip);
             done(watched ? RewardedAdResult.Finished : RewardedAdResult.Skipped);
         });
         Showing = clip;
+        m_Platform.CurrentClip = clip;
         m_Platform.Presenter.Present(clip);
     }
 

@@ -87,11 +87,12 @@ public sealed class AdsMediationTests
         {
             ads.Game.Host.RunFor(AdsFixture.ClipSeconds / 2);
             Assert.True(ads.Data.IsWatchingAd);
-            ads.Presenter.CloseCurrent();
+            AdPlatform.Of(ads.Game.Runtime).CurrentClip!.Close();
         }
         ads.WaitForClipAndReload();
 
         Assert.Equal([outcome], results);
+        Assert.Null(AdPlatform.Of(ads.Game.Runtime).CurrentClip);
         Assert.False(ads.Data.IsWatchingAd);
         Assert.True(ads.Ads.IsVideoLoaded());
     }
