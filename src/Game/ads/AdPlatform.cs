@@ -1,0 +1,24 @@
+using Stompora.Engine.Scenes;
+using Vostrel.Utils;
+
+namespace Vostrel.Ads;
+
+/// <summary>What the simulated ad networks of one running game share: the ads settings file and the clip presenter.</summary>
+public sealed class AdPlatform
+{
+    private AdPlatform(Runtime runtime)
+    {
+        Config = AdsConfig.Load(GameSettings.Of(runtime).AdsFilePath, runtime.Log);
+        Presenter = new HeadlessAdPresenter(runtime);
+    }
+
+    public AdsConfig Config { get; set; }
+
+    /// <summary>Shows the clips; headless until the window puts its own presenter here.</summary>
+    public IAdPresenter Presenter { get; set; }
+
+    /// <summary>The sponsored clip on screen, whichever presenter shows it; the autoplay bot closes it through here.</summary>
+    public AdClip? CurrentClip { get; internal set; }
+
+    public static AdPlatform Of(Runtime runtime) => runtime.GetSystem(static rt => new AdPlatform(rt));
+}

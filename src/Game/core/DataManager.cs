@@ -1,0 +1,112 @@
+using System.Globalization;
+using Stompora.Engine.Prefs;
+using Stompora.Engine.Scenes;
+
+namespace Vostrel.Utils;
+
+/// <summary>
+/// Every saved value of the game, read from and written to the preferences store on each access,
+/// and the few values the battle shares within one run.
+/// </summary>
+[CreationOrder(-100)]
+public partial class DataManager : Manager
+{
+    // Shared within one run, never saved.
+    public int MinDamage = 0;
+    public int levelSet = 15;
+    public int CurrentDamage = 0;
+    public float DamagePercentage = 0f;
+    public bool IsWatchingAd = false;
+
+    private IPreferences Prefs => Runtime.Preferences;
+
+    public int GameLevel { get => Prefs.GetInt(DataKeys.GameLevel, 1); set => Prefs.SetInt(DataKeys.GameLevel, value); }
+
+    public int Coins { get => Prefs.GetInt(DataKeys.Coins, 100); set => Prefs.SetInt(DataKeys.Coins, value); }
+
+    public int Damage { get => Prefs.GetInt(DataKeys.Damage, 35); set => Prefs.SetInt(DataKeys.Damage, value); }
+
+    public int PowerLevel { get => Prefs.GetInt(DataKeys.PowerLevel, 1); set => Prefs.SetInt(DataKeys.PowerLevel, value); }
+
+    public int PowerVideoWatched { get => Prefs.GetInt(DataKeys.PowerVideoWatched, 0); set => Prefs.SetInt(DataKeys.PowerVideoWatched, value); }
+
+    public int PlayerHealth { get => Prefs.GetInt(DataKeys.PlayerHealth, 100); set => Prefs.SetInt(DataKeys.PlayerHealth, value); }
+
+    public int HealthLevel { get => Prefs.GetInt(DataKeys.HealthLevel, 1); set => Prefs.SetInt(DataKeys.HealthLevel, value); }
+
+    public int HealthPowerVideoWatched { get => Prefs.GetInt(DataKeys.HealthPowerVideoWatched, 0); set => Prefs.SetInt(DataKeys.HealthPowerVideoWatched, value); }
+
+    public int EnemyHealth { get => Prefs.GetInt(DataKeys.EnemyHealth, 100); set => Prefs.SetInt(DataKeys.EnemyHealth, value); }
+
+    public int Spins { get => Prefs.GetInt(DataKeys.Spins, 0); set => Prefs.SetInt(DataKeys.Spins, value); }
+
+    public int ClaimedSpinRewards { get => Prefs.GetInt(DataKeys.ClaimedSpinRewards, 0); set => Prefs.SetInt(DataKeys.ClaimedSpinRewards, value); }
+
+    public int Shield { get => Prefs.GetInt(DataKeys.Shield, 0); set => Prefs.SetInt(DataKeys.Shield, value); }
+
+    public int SuperKicks { get => Prefs.GetInt(DataKeys.SuperKicks, 0); set => Prefs.SetInt(DataKeys.SuperKicks, value); }
+
+    public int CurrentPlayerSkin { get => Prefs.GetInt(DataKeys.CurrentPlayerSkin, 0); set => Prefs.SetInt(DataKeys.CurrentPlayerSkin, value); }
+
+    /// <summary>The moment of the last daily reset in its stored form; the current moment while none was stored.</summary>
+    public string OldDate
+    {
+        get => Prefs.GetString(DataKeys.OldDate, DailyReset.Encode(LocalNow));
+        set => Prefs.SetString(DataKeys.OldDate, value);
+    }
+
+    /// <summary>True means all sound is muted.</summary>
+    public bool IsMusicOn { get => GetFlag(DataKeys.IsMusicOn); set => SetFlag(DataKeys.IsMusicOn, value); }
+
+    /// <summary>True means kick vibration is switched off.</summary>
+    public bool IsVibrationOn { get => GetFlag(DataKeys.IsVibrationOn); set => SetFlag(DataKeys.IsVibrationOn, value); }
+
+    public bool IsTutorialEnabled { get => Prefs.GetBool(DataKeys.IsTutorialEnabled, true); set => Prefs.SetBool(DataKeys.IsTutorialEnabled, value); }
+
+    public bool IsRattingAsked { get => Prefs.GetBool(DataKeys.IsRattingAsked, false); set => Prefs.SetBool(DataKeys.IsRattingAsked, value); }
+
+    /// <summary>The local wall-clock time the daily reset measures against.</summary>
+    public DateTime LocalNow => WallClock.Of(Runtime).Now();
+
+    public bool IsSkinCliamed(int skinId) => GetFlag(DataKeys.SkinClaim(skinId));
+
+    public void SetSkinAsClaimed(int skinId) => SetFlag(DataKeys.SkinClaim(skinId), true);
+
+    /// <summary>True until the first daily reset has stored its moment.</summary>
+    public bool IsFirstDay() => !Prefs.HasKey(DataKeys.OldDate);
+
+    /// <summary>Whether a level set-up should make the daily reset now; <paramref name="isNewDay"/> tells whether this run already made one.</summary>
+    public bool IsDailyResetDue(bool isNewDay) =>
+        DailyReset.IsDue(IsFirstDay(), isNewDay, Prefs.GetString(DataKeys.OldDate, string.Empty), LocalNow);
+
+    private bool GetFlag(string key) => Prefs.GetInt(key, 0) != 0;
+
+    private void SetFlag(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+}
+
+/// <summary>The preference keys of the saved progress; save editors and tools rely on them.</summary>
+public static class DataKeys
+{
+    public const string GameLevel = "GameLevel";
+    public const string Coins = "GameCoins";
+    public const string Damage = "PlayerDamage";
+    public const string PowerLevel = "PowerLevel";
+    public const string PowerVideoWatched = "PowerVideoWatched";
+    public const string PlayerHealth = "PlayerHealth";
+    public const string HealthLevel = "HealthLevel";
+    public const string HealthPowerVideoWatched = "HealthPowerVideoWatched";
+    public const string EnemyHealth = "EnemyHealth";
+    public const string Spins = "WheelSpins";
+    public const string ClaimedSpinRewards = "ClaimedSpinRewards";
+    public const string Shield = "Shield";
+    public const string SuperKicks = "SuperKicks";
+    public const string CurrentPlayerSkin = "PlayerSkin";
+    public const string OldDate = "sysString";
+    public const string IsMusicOn = "MusicStatus";
+    public const string IsVibrationOn = "VibrationStatus";
+    public const string IsTutorialEnabled = "TutorialStatus";
+    public const string IsRattingAsked = "RattingAskStatus";
+    public const string SkinClaimPrefix = "SkinClaimStatus";
+
+    public static string SkinClaim(int skinId) => SkinClaimPrefix + skinId.ToString(CultureInfo.InvariantCulture);
+}

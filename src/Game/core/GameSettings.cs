@@ -1,0 +1,16 @@
+using Stompora.Engine.Scenes;
+
+namespace Vostrel.Utils;
+
+/// <summary>Where the game finds its settings files; the executable fills it in before the first scene loads.</summary>
+public sealed class GameSettings
+{
+    public const string AdsFileName = "ads.json";
+
+    /// <summary>The settings folder; null when the game runs without one (built-in defaults apply).</summary>
+    public string? ConfigDirectory { get; set; }
+
+    public string? AdsFilePath => ConfigDirectory is null ? null : Path.Combine(ConfigDirectory, AdsFileName);
+
+    public static GameSettings Of(Runtime runtime) => runtime.GetSystem(static _ => new GameSettings());
+}
