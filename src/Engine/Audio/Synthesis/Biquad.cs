@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stompora.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -56,12 +58,14 @@ public struct Biquad
     }
 
     /// <summary>Filters <paramref name="dst"/> in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> dst)
     {
         for (var i = 0; i < dst.Length; i++) dst[i] = Next(dst[i]);
     }
 
     /// <summary>Filters <paramref name="src"/> and adds the result, times <paramref name="gain"/>, into <paramref name="dst"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ProcessAdd(ReadOnlySpan<float> src, Span<float> dst, float gain = 1f)
     {
         var n = Math.Min(src.Length, dst.Length);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stompora.Engine.Audio.Synthesis;
 
 /// <summary>Loudness shapes multiplied into a buffer in place. Each ends at silence so no clip ends in a click.</summary>
@@ -7,6 +9,7 @@ public static class Envelope
     public const float TailSeconds = 0.004f;
 
     /// <summary>Attack to 1, decay to <paramref name="sustain"/>, held, then released to 0 at the end of the span.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Adsr(Span<float> dst, int sampleRate, float attack, float decay, float sustain, float release)
     {
         var n = dst.Length;
@@ -26,6 +29,7 @@ public static class Envelope
     }
 
     /// <summary>A linear attack then an exponential fall with time constant <paramref name="decay"/> (seconds to 1/e).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Exponential(Span<float> dst, int sampleRate, float attack, float decay)
     {
         var a = Samples(attack, sampleRate);

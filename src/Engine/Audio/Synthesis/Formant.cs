@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stompora.Engine.Audio.Synthesis;
 
 /// <summary>Turns a buzzy source (a saw at voice pitch) into a sung or grunted vowel with a bank of three band-passes.</summary>
@@ -10,6 +12,7 @@ public static class Formant
         Glide(source, dst, sampleRate, vowel, vowel, gain, q);
 
     /// <summary>Like <see cref="Apply"/>, the mouth moving from <paramref name="from"/> to <paramref name="to"/> over the span.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Glide(ReadOnlySpan<float> source, Span<float> dst, int sampleRate, Vowel from, Vowel to, float gain = 1f, float q = 8f)
     {
         var n = Math.Min(source.Length, dst.Length);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stompora.Engine.Audio.Synthesis;
 
 /// <summary>Combining and levelling buffers.</summary>
@@ -7,6 +9,7 @@ public static class Mix
     public const float DefaultHeadroomPeak = 0.89f;
 
     /// <summary>Adds <paramref name="src"/> × <paramref name="gain"/> into <paramref name="dst"/> from sample <paramref name="offset"/> on, cut at the end of <paramref name="dst"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> dst, ReadOnlySpan<float> src, float gain = 1f, int offset = 0)
     {
         if (offset < 0)
@@ -28,12 +31,14 @@ public static class Mix
     }
 
     /// <summary>Multiplies <paramref name="dst"/> sample by sample with <paramref name="shape"/> (ring modulation, custom envelopes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Multiply(Span<float> dst, ReadOnlySpan<float> shape)
     {
         var n = Math.Min(dst.Length, shape.Length);
         for (var i = 0; i < n; i++) dst[i] *= shape[i];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> src)
     {
         var peak = 0f;
@@ -41,6 +46,7 @@ public static class Mix
         return peak;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Rms(ReadOnlySpan<float> src)
     {
         if (src.IsEmpty) return 0f;

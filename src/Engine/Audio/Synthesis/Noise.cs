@@ -1,14 +1,18 @@
+using System.Runtime.CompilerServices;
+
 namespace Stompora.Engine.Audio.Synthesis;
 
 /// <summary>Noise added into a buffer from a seeded generator, so a clip comes out the same every start.</summary>
 public static class Noise
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void White(Span<float> dst, Random random, float amplitude = 1f)
     {
         for (var i = 0; i < dst.Length; i++) dst[i] += amplitude * ((random.NextSingle() * 2) - 1);
     }
 
     /// <summary>Noise falling about 3 dB an octave (softer, rumblier than white), peak roughly <paramref name="amplitude"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pink(Span<float> dst, Random random, float amplitude = 1f)
     {
         // Three leaky integrators at spread corner frequencies sum to an approximately pink slope.

@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Stompora.Engine.Audio.Synthesis;
 
 /// <summary>The gentlest filters: 6 dB per octave, for taking the edge off noise or thinning a rumble.</summary>
 public static class OnePole
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LowPass(Span<float> dst, int sampleRate, float cutoffHz)
     {
         var a = Coefficient(sampleRate, cutoffHz);
@@ -14,6 +17,7 @@ public static class OnePole
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void HighPass(Span<float> dst, int sampleRate, float cutoffHz)
     {
         var a = Coefficient(sampleRate, cutoffHz);
