@@ -67,17 +67,18 @@ public sealed partial class PhysicsWorld
         if (w2 > max * max) body.AngularVelocity = (JVector)(w * (max / MathF.Sqrt(w2)));
 
         Vector3 p = body.Position;
-        if (!float.IsFinite(p.X + p.Y + p.Z) || p.Y < KillHeight || (p.X * p.X) + (p.Z * p.Z) > ArenaRadius * ArenaRadius)
+        Quaternion rot = body.Orientation;
+        if (!float.IsFinite(p.X + p.Y + p.Z + rot.X + rot.Y + rot.Z + rot.W))
         {
             Park(rb, body);
             return;
         }
 
-        Quaternion rot = body.Orientation;
         var t = rb.Transform;
         t.SetPositionAndRotation(p - Vector3.Transform(rb.LocalCenter, rot), rot);
         rb.WrittenLocalPosition = t.LocalPosition;
         rb.WrittenLocalRotation = t.LocalRotation;
+        if (p.Y < KillHeight || (p.X * p.X) + (p.Z * p.Z) > ArenaRadius * ArenaRadius) Park(rb, body);
     }
 
     /// <summary>A body that left the arena stops: kinematic and still, until game code makes it kinematic again.</summary>
