@@ -241,7 +241,7 @@ public sealed partial class PhysicsWorld
         return m_ColliderBuffer;
     }
 
-    private static void PlaceAtTransform(Rigidbody rb, RigidBody body)
+    internal static void PlaceAtTransform(Rigidbody rb, RigidBody body)
     {
         var t = rb.Transform;
         var rot = t.Rotation;

@@ -69,7 +69,12 @@ public sealed partial class Rigidbody : Component
             m_IsKinematic = value;
             if (Body is null || IsParked) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-            if (!value) Body.SetActivationState(true);
+            if (!value)
+            {
+                // Let go where the transform holds it: game code may have just placed it.
+                PhysicsWorld.PlaceAtTransform(this, Body);
+                Body.SetActivationState(true);
+            }
             WrittenLocalPosition = Transform.LocalPosition;
             WrittenLocalRotation = Transform.LocalRotation;
         }

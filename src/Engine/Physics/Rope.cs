@@ -27,7 +27,7 @@ public sealed class Rope : Component
     /// Builds a rope under <paramref name="owner"/> (its position is the anchor): <paramref name="segments"/>
     /// nodes of one capsule link each, <paramref name="segmentLength"/> long, and an end body of <paramref name="endMass"/>.
     /// </summary>
-    public static Rope Build(GameObject owner, int segments = 6, float segmentLength = 0.3f, float linkRadius = 0.04f, float linkMass = 0.2f, float endMass = 2f)
+    public static Rope Build(GameObject owner, int segments = 6, float segmentLength = 0.3f, float linkRadius = 0.04f, float linkMass = 3f, float endMass = 8f)
     {
         var rope = owner.AddComponent<Rope>();
         Rigidbody? previous = null;

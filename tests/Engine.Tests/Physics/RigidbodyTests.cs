@@ -153,4 +153,20 @@ public class RigidbodyTests
         f.Host.Step();
         Assert.Equal(before - 1, f.World.World.RigidBodies.Count);
     }
+
+    [Fact]
+    public void Spin_integrated_by_the_world_turns_the_transform_the_same_way()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Ball(new Vector3(0, 5, 0));
+        rb.useGravity = false;
+        rb.angularDrag = 0;
+        f.Host.Step();
+        rb.angularVelocity = new Vector3(0, 1, 0);
+
+        f.Host.Step(60);
+
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, rb.Transform.Rotation)) > 0.999f, $"rotation {rb.Transform.Rotation}");
+    }
 }
