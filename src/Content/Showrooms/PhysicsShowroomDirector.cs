@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Numerics;
+using Stompora.Engine.Animation;
+using Stompora.Engine.Physics;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
+
+namespace Stompora.Content.Showrooms;
+
+/// <summary>
+/// The showroom's script, on game time: 0 s idle; 0.8 s kick (the rope is pushed on the kick's hit
+/// event); 2.2 s the figure is thrown and tumbles as a ragdoll (2.5–4 s in the air and landing);
+/// 6 s back to its animated idle pose; 6.5 s the rope is put back to rest. Then it starts over every 9 s.
+/// </summary>
+internal sealed class PhysicsShowroomDirector : Component
+{
+    public Animator? figure;
+    public Rigidbody[] bodies = [];
+    public Rope? rope;
+
+    protected override void Start()
+    {
+        rope?.RecordRest();
+        StartCoroutine(Timeline());
+    }
+
+    private IEnumerator Timeline()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(0.8f);
+            Ability(2);
+            yield return new WaitForSeconds(1.4f);
+            Throw();
+            yield return new WaitForSeconds(3.8f);
+            BackToNormal();
+            yield return new WaitForSeconds(0.5f);
+            rope?.ResetToRest();
+            yield return new WaitForSeconds(2.5f);
+        }
+    }
+
+    /// <summary>The kick's hit frame: the boot sends the weight on the rope swinging.</summary>
+    public void OnRopeKick(int direction) => rope?.endBody?.AddForce(new Vector3(0, 0, 50), ForceMode.Impulse);
+
+    private void Ability(int index)
+    {
+        if (figure is null) return;
+        figure.SetInteger("AbilityIndex", index);
+        figure.SetTrigger("AbilityChanged");
+    }
+
+    private void Throw()
+    {
+        if (figure is null || bodies.Length <= RagdollBuilder.SpineIndex) return;
+        foreach (var rb in bodies)
+        {
+            rb.isKinematic = false;
+            rb.maxAngularVelocity = 25f;
+        }
+        figure.Enabled = false;
+        var spine = bodies[RagdollBuilder.SpineIndex];
+        spine.AddForce(new Vector3(-30, 110, 10), ForceMode.Impulse);
+        spine.AddTorque(new Vector3(-2, 0, 0), ForceMode.Impulse);
+    }
+
+    private void BackToNormal()
+    {
+        foreach (var rb in bodies) rb.isKinematic = true;
+        if (figure is null) return;
+        figure.Enabled = true;
+        Ability(0);
+    }
+}
