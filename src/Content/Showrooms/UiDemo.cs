@@ -31,9 +31,9 @@ public static class UiDemo
         HealthBar(root, sprites, "Player", new(40, -380), SpriteLibrary.Blue, 0.72f, 130, FillOrigin.Left, TopLeft);
         HealthBar(root, sprites, "Enemy", new(-40, -380), SpriteLibrary.Red, 0.4f, 84, FillOrigin.Right, TopRight);
 
-        RoundIcon(root, sprites.Share, "Share", Left, new(40, 560), 120, SpriteLibrary.Blue);
-        RoundIcon(root, sprites.StarEmpty, "Rate", Left, new(40, 420), 120, SpriteLibrary.Gold);
-        RoundIcon(root, sprites.Star, "Wheel", Right, new(-40, 490), 120, SpriteLibrary.Blue);
+        RoundIcon(root, sprites.Share, "Share", Left, new(40, 400), 120, SpriteLibrary.Blue);
+        RoundIcon(root, sprites.StarEmpty, "Rate", Left, new(180, 400), 120, SpriteLibrary.Gold);
+        RoundIcon(root, sprites.Star, "Wheel", Right, new(-40, 400), 120, SpriteLibrary.Blue);
 
         driver.Shield = OfferButton(root, sprites, "Shield", sprites.Shield, new(40, 1060), Vector2.Zero, SpriteLibrary.Blue, "SHIELD \n 1");
         driver.SuperKick = OfferButton(root, sprites, "SuperKick", sprites.Boot, new(-40, 1060), new(1, 0), SpriteLibrary.Red, "KICKS \n 3");
