@@ -84,6 +84,31 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void The_game_pauses_while_another_window_has_the_focus_and_resumes_after()
+    {
+        RequireWindowDriver();
+        using var data = new TempDataDir();
+        using var other = new TempDataDir();
+        using var game = GameProcess.Start(["--exit-after", "30", "--data-dir", data.Path]);
+        var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+        X11Window.Focus(window);
+        using var rival = GameProcess.Start(["--exit-after", "30", "--data-dir", other.Path]);
+        var rivalWindow = X11Window.Find(rival, TimeSpan.FromSeconds(20), window);
+
+        X11Window.Focus(rivalWindow);
+        WaitForLog(data, "paused and muted");
+        X11Window.Focus(window);
+        WaitForLog(data, "resumed");
+
+        var log = data.ReadLog();
+        Assert.Contains("window in the background: paused and muted", log);
+        Assert.True(log.IndexOf("resumed", StringComparison.Ordinal) > log.IndexOf("paused and muted", StringComparison.Ordinal), log);
+        X11Window.RequestClose(rivalWindow);
+        X11Window.RequestClose(window);
+        Assert.Equal(0, game.WaitForExit(Timeout).ExitCode);
+    }
+
+    [SkippableFact]
     public void A_click_on_a_showroom_button_reaches_it()
     {
         RequireWindowDriver();

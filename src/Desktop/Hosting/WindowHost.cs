@@ -35,6 +35,8 @@ internal static class WindowHost
         if (!Raylib.IsAudioDeviceReady()) log.System(LogLevel.Warning, "no sound device; the game plays silently");
 
         var runtime = session.Runtime;
+        runtime.Screen.Width = Raylib.GetScreenWidth();
+        runtime.Screen.Height = Raylib.GetScreenHeight();
         var layers = new LayerSet([new WorldRenderer(), new UiRenderer(), new RaylibAudio()], log);
         var exitCode = ExitCodes.Ok;
         try
@@ -58,7 +60,7 @@ internal static class WindowHost
     {
         var options = session.Options;
         var runtime = session.Runtime;
-        var focus = new FocusPause(runtime);
+        var focus = new FocusPause(runtime, session.Log);
         var first = true;
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
         {

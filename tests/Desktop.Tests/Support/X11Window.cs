@@ -6,14 +6,16 @@ namespace Stompora.Desktop.Tests.Support;
 /// <summary>Drives the game's window from outside, as a player's mouse and window manager would.</summary>
 internal static partial class X11Window
 {
-    /// <summary>Waits for the window titled Stompora and returns its X id.</summary>
-    public static string Find(RunningGame game, TimeSpan timeout)
+    /// <summary>Waits for a window titled Stompora, other than those in <paramref name="known"/>, and returns its X id.</summary>
+    public static string Find(RunningGame game, TimeSpan timeout, params string[] known)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline && !game.HasExited)
         {
-            var found = Xdotool("search", "--name", "^Stompora$").Trim();
-            if (found.Length > 0) return found.Split('\n')[0];
+            foreach (var id in Xdotool("search", "--name", "^Stompora$").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (Array.IndexOf(known, id) < 0) return id;
+            }
             Thread.Sleep(100);
         }
         throw new TimeoutException("the Stompora window did not appear");
@@ -22,6 +24,8 @@ internal static partial class X11Window
     /// <summary>A click that holds the button across frames, so the game sees both the press and the release.</summary>
     public static void Click(string window, int x, int y) =>
         Xdotool("mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+
+    public static void Focus(string window) => Xdotool("windowfocus", "--sync", window);
 
     public static void Key(string window, string key) => Xdotool("key", "--window", window, key);
 
