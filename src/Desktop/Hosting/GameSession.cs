@@ -40,6 +40,7 @@ internal sealed class GameSession : IDisposable
 
         var runtime = new Runtime(log, new RandomSource(options.Seed));
         runtime.Preferences = PreferencesFactory.Open(folders.Data, log);
+        Vostrel.Utils.GameSettings.Of(runtime).ConfigDirectory = folders.Config;
         ContentRegistry.RegisterAll(runtime);
         return new GameSession(options, folders, log, runtime);
     }
