@@ -54,7 +54,7 @@ public partial class GamePlayManager
         SetDefaultCMCamera();
         m_IsLevelCompleted = false;
         m_IsResumed = true;
-        StartCoroutine(EnableTapButtonWithWait());
+        StartCoroutine(nameof(EnableTapButtonWithWait), EnableTapButtonWithWait());
         if (meter is not null) meter.GameObject.SetActive(true);
         m_GamePlayView?.ResetDamage();
         if (!m_IsBonusLevel) enemyController?.PlayAssAnimation();

@@ -37,7 +37,7 @@ public partial class GamePlayManager
         m_Coins = DataManager.Coins;
         RaiseCoinUpdateEvent();
         m_RoundCompleted = false;
-        StartCoroutine(EnableTapButtonWithWait());
+        StartCoroutine(nameof(EnableTapButtonWithWait), EnableTapButtonWithWait());
         m_IsLevelCompleted = false;
         meter?.GameObject.SetActive(true);
         if (!m_IsBonusLevel) AddEnemy();
@@ -105,6 +105,8 @@ public partial class GamePlayManager
 
     public void GamePlayView_OnTap()
     {
+        // A tap before the delayed enable must not bring the target back in the middle of the exchange.
+        StopCoroutine(nameof(EnableTapButtonWithWait));
         tapButton?.SetActive(false);
         playerController?.PlayKickAnimation();
         tapToPlayObject?.SetActive(false);
