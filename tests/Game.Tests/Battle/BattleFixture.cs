@@ -14,9 +14,8 @@ using Vostrel.Views;
 namespace Stompora.Game.Tests.Battle;
 
 /// <summary>
-/// A small battle scene: the services, the battle screen, the meter, two virtual cameras and
-/// simple fighters from templates. A stand-in camera brain reports each change of the live camera,
-/// and a stand-in animation driver lands each kick and ends each reaction after fixed clip times,
+/// A small battle scene: the services, the battle screen, the meter, two virtual cameras under the
+/// camera brain and simple fighters from templates. A stand-in animation driver lands each kick and ends each reaction after fixed clip times,
 /// so the duel runs on its own from a tap. Everything that knows the placeholders lives here.
 /// </summary>
 internal sealed class BattleFixture : IDisposable
@@ -156,6 +155,7 @@ internal sealed class BattleFixture : IDisposable
         Cam1 = Child("Cam1").AddComponent<VirtualCamera>();
         Cam1.Priority = 1;
         Cam2 = Child("Cam2").AddComponent<VirtualCamera>();
+        Cam2.Priority = 0;
         CameraEffect = Child("CameraEffect").AddComponent<CameraEffectSetter>();
         Tutorial = Child("Tutorial");
 
@@ -176,13 +176,16 @@ internal sealed class BattleFixture : IDisposable
 
         Driver = Child("Driver").AddComponent<FighterDriver>();
         Driver.Fixture = this;
-        Child("Brain").AddComponent<CameraBrain>().Fixture = this;
+        CameraBrain.Of(s.Runtime).CameraActivated += ReportLiveCamera;
 
         PlatformServices.Of(s.Runtime).Services = new CountingPlatform();
         GamePlayManager.OnLevelCompleted += RecordCompleted;
         GamePlayManager.OnLevelFailed += RecordFailed;
         save?.Invoke(Data);
     }
+
+    // The scene binds the brain's report of a new live camera to the turn logic.
+    private void ReportLiveCamera(VirtualCamera incoming, VirtualCamera? outgoing) => Turn.RaiseEventOnCameraActivated();
 
     private void RecordCompleted() => Events.Add("Completed");
 
@@ -216,6 +219,7 @@ internal sealed class BattleFixture : IDisposable
     {
         GamePlayManager.OnLevelCompleted -= RecordCompleted;
         GamePlayManager.OnLevelFailed -= RecordFailed;
+        CameraBrain.Of(Game.Runtime).CameraActivated -= ReportLiveCamera;
         // Switching the scene's objects off unhooks their listeners from the battle's static events.
         foreach (var root in Game.Runtime.PersistentScene.RootObjects.ToArray()) root.SetActive(false);
         foreach (var scene in Game.Runtime.LoadedScenes.ToArray())
@@ -237,22 +241,6 @@ internal sealed class BattleFixture : IDisposable
         public int Vibrations;
 
         public void Vibrate() => Vibrations++;
-    }
-
-    /// <summary>Stands in for the camera brain: reports the first live camera and every change of it.</summary>
-    public sealed class CameraBrain : Component
-    {
-        private VirtualCamera? m_Live;
-
-        public BattleFixture Fixture = null!;
-
-        protected override void LateUpdate()
-        {
-            var live = Fixture.Cam1.Priority >= Fixture.Cam2.Priority ? Fixture.Cam1 : Fixture.Cam2;
-            if (ReferenceEquals(live, m_Live)) return;
-            m_Live = live;
-            Fixture.Turn.RaiseEventOnCameraActivated();
-        }
     }
 
     /// <summary>
