@@ -275,14 +275,21 @@ public class UiFrameAllocationTests
         world.Host.Step(30);
         UiSystem.Collect(canvas, nodes);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        void Frames()
         {
-            label.SetNumber(i);
-            world.Host.Step();
-            UiSystem.Collect(canvas, nodes);
-            label.Layout(label.RectTransform.Rect, world.Ui.GetMetrics(label.Font), out _);
+            for (var i = 0; i < 200; i++)
+            {
+                label.SetNumber(i);
+                world.Host.Step();
+                UiSystem.Collect(canvas, nodes);
+                label.Layout(label.RectTransform.Rect, world.Ui.GetMetrics(label.Font), out _);
+            }
         }
+
+        // One warm-up pass first, so the runtime's own first-call work is not counted.
+        Frames();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
