@@ -108,15 +108,17 @@ public class AudioMixingTests
         }
         f.Host.RunFor(1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        var allocated = SteadyState.AllocatedBytes(() =>
         {
-            f.Source.volume = i % 2;
-            f.Source.PlayOneShot(clip);
-            f.Host.Step();
-        }
+            for (var i = 0; i < 60; i++)
+            {
+                f.Source.volume = i % 2;
+                f.Source.PlayOneShot(clip);
+                f.Host.Step();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

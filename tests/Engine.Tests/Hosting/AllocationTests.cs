@@ -45,9 +45,7 @@ public class AllocationTests
         w.Runtime.Phases.Animate += () => hits++;
         w.Host.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        w.Host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyState.AllocatedBytes(() => w.Host.Step(100));
 
         Assert.Equal(0, allocated);
         Assert.Equal(420, hits);

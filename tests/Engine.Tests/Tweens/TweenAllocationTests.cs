@@ -23,9 +23,7 @@ public class TweenAllocationTests
             }
         }
         tw.Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        tw.Frames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyState.AllocatedBytes(() => tw.Frames(100));
         Assert.Equal(0, allocated);
         Assert.Equal(50, tw.Tweens.Count);
         Assert.True(sink > 0);

@@ -288,8 +288,6 @@ public class UiFrameAllocationTests
 
         // One warm-up pass first, so the runtime's own first-call work is not counted.
         Frames();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(Frames));
     }
 }

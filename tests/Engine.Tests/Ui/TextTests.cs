@@ -20,16 +20,17 @@ public class TextTests
             text.Layout(rect, metrics, out _);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var allocated = SteadyState.AllocatedBytes(() =>
         {
-            text.SetNumber(i * 7);
-            text.Layout(rect, metrics, out _);
-            text.SetNumber("Level : ", i);
-            text.Clear().Append("x").Append(i);
-            text.Layout(rect, metrics, out _);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 1000; i++)
+            {
+                text.SetNumber(i * 7);
+                text.Layout(rect, metrics, out _);
+                text.SetNumber("Level : ", i);
+                text.Clear().Append("x").Append(i);
+                text.Layout(rect, metrics, out _);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal("x999", text.Value);
