@@ -108,7 +108,7 @@ public partial class GamePlayView
     {
         if (Manager.GamePlayManager.IsBonusLevel()) bonusLevelView.GameObject.SetActive(false);
         yield return new WaitForSeconds(LevelCompleteWait);
-        Manager.GamePlayManager.tapButton.SetActive(false);
+        Manager.GamePlayManager.tapButton?.SetActive(false);
         Manager.UiManager.GetView<LevelCompleteView>().GameObject.SetActive(true);
     }
 

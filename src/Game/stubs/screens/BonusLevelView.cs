@@ -3,7 +3,7 @@ namespace Vostrel.Views;
 // Placeholder for the bonus kick counter until its branch lands: only what the battle screen calls.
 public partial class BonusLevelView : BaseView
 {
-    public int LastDeducted { get; private set; } = -1;
+    public List<int> DeductedKicks { get; } = [];
 
-    public void DeductKick(int index) => LastDeducted = index;
+    public void DeductKick(int index) => DeductedKicks.Add(index);
 }
