@@ -84,17 +84,18 @@ internal static class BattleLowerBuilder
 
     private static GameObject BuildTapToPlay(RectTransform hud, SpriteLibrary sprites)
     {
-        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, 800), new Vector2(720, 130));
+        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, 880), new Vector2(720, 130));
         var text = Label(Full(root, "Text"), "TAP TO KICK!", 92);
         text.Shadow = true;
-        Picture(root, "Hand", sprites.Hand, Color.White, Right, new Vector2(40, -70), new Vector2(140));
+        // The hand taps the end of the words, below the line.
+        Picture(root, "Hand", sprites.Hand, Color.White, Centre, new Vector2(230, -70), new Vector2(130));
         root.GameObject.AddComponent<PulseEffect>();
         return root.GameObject;
     }
 
     private static GameObject BuildTutorial(RectTransform hud, SpriteLibrary sprites)
     {
-        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 960), new Vector2(800, 150));
+        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 1060), new Vector2(800, 150));
         var pointer = Picture(root, "Pointer", sprites.Card, Color.White, BottomCentre, new Vector2(0, -22), new Vector2(48, 48));
         pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
         Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);
