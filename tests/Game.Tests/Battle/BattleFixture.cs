@@ -29,12 +29,12 @@ internal sealed class BattleFixture : IDisposable
     private readonly string m_ConfigDirectory;
     private Screens.AudioRig m_Sounds = null!;
 
-    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7)
+    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7, string adsFillUnits = "")
     {
         Game = new TestGame(seed);
         m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_ConfigDirectory);
-        File.WriteAllText(Path.Combine(m_ConfigDirectory, GameSettings.AdsFileName), AdsFixture.Filling(adsFill));
+        File.WriteAllText(Path.Combine(m_ConfigDirectory, GameSettings.AdsFileName), AdsFixture.Filling(adsFill, adsFillUnits));
         GameSettings.Of(Game.Runtime).ConfigDirectory = m_ConfigDirectory;
         Game.Prefs.SetInt(DataKeys.GameLevel, level);
         RegisterFighters(Game.Runtime);
