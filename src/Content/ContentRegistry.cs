@@ -11,6 +11,7 @@ public static class ContentRegistry
     {
         runtime.RegisterScene(EmptyScene, scene => scene.CreateObject("Root"));
         Showrooms.PhysicsShowroom.Register(runtime);
+        Showrooms.ScreensDemo.Register(runtime);
         runtime.RegisterScene(Showrooms.UiDemo.SceneName, Showrooms.UiDemo.Build);
         Showrooms.Showroom.Register(runtime);
     }

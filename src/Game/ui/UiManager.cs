@@ -1,6 +1,50 @@
+using Stompora.Engine.Scenes;
+using Vostrel.Views;
+
 namespace Vostrel.Utils;
 
-// The service's behaviour (the view registry) lives in the other parts of this class beside this file.
+/// <summary>The view registry: every screen of the scene, reachable by its exact type.</summary>
+[CreationOrder(-90)]
 public partial class UiManager : Manager
 {
+    /// <summary>Every view the registry serves; the first of a type wins.</summary>
+    public BaseView[] views = [];
+
+    private readonly Dictionary<Type, BaseView> m_views = [];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // Mapped even when the registry refused this service as a duplicate.
+        MapViews();
+    }
+
+    /// <summary>The view whose concrete type is exactly <typeparamref name="T"/>; null when none is registered.</summary>
+    public T GetView<T>() where T : BaseView => (m_views.TryGetValue(typeof(T), out var view) ? view as T : null)!;
+
+    public void ShowView<T>() where T : BaseView
+    {
+        if (m_views.TryGetValue(typeof(T), out var view))
+        {
+            view.Show();
+            return;
+        }
+        Log.Error("View " + typeof(T).FullName + " not found in view list.");
+    }
+
+    public void HideView<T>() where T : BaseView => HideView(typeof(T));
+
+    public void HideView(Type viewType)
+    {
+        if (m_views.TryGetValue(viewType, out var view)) view.Hide();
+    }
+
+    private void MapViews()
+    {
+        foreach (var view in views)
+        {
+            if (view is null) continue;
+            m_views.TryAdd(view.GetType(), view);
+        }
+    }
 }

@@ -27,13 +27,14 @@ internal sealed class BattleFixture : IDisposable
     public static readonly string[] Environments = ["Arena", "Beach", "Castle"];
 
     private readonly string m_ConfigDirectory;
+    private Screens.AudioRig m_Sounds = null!;
 
-    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7)
+    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7, string adsFillUnits = "")
     {
         Game = new TestGame(seed);
         m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(m_ConfigDirectory);
-        File.WriteAllText(Path.Combine(m_ConfigDirectory, GameSettings.AdsFileName), AdsFixture.Filling(adsFill));
+        File.WriteAllText(Path.Combine(m_ConfigDirectory, GameSettings.AdsFileName), AdsFixture.Filling(adsFill, adsFillUnits));
         GameSettings.Of(Game.Runtime).ConfigDirectory = m_ConfigDirectory;
         Game.Prefs.SetInt(DataKeys.GameLevel, level);
         RegisterFighters(Game.Runtime);
@@ -97,7 +98,7 @@ internal sealed class BattleFixture : IDisposable
 
     public static int Count(PlayerController fighter, string request) => fighter.Requests.Count(r => r == request);
 
-    public int CountAudio(string cue) => Audio.Played.Count(c => c == cue);
+    public int CountAudio(string cue) => m_Sounds.Count(cue);
 
     public int Vibrations => ((CountingPlatform)PlatformServices.Of(Game.Runtime).Services).Vibrations;
 
@@ -136,7 +137,7 @@ internal sealed class BattleFixture : IDisposable
         Scenes = Child("Scenes").AddComponent<GameSceneManager>();
         Scenes.envSceneNames = Environments;
         Turn = Child("Turn").AddComponent<TurnManager>();
-        Audio = Child("Audio").AddComponent<AudioManager>();
+        (Audio, m_Sounds) = Screens.AudioRig.Build(Child("Audio"));
         Child("Social").AddComponent<SocialManager>();
 
         var viewObject = Child("GamePlayView");
@@ -144,6 +145,7 @@ internal sealed class BattleFixture : IDisposable
         View = viewObject.AddComponent<GamePlayView>();
         View.shieldButton = Hidden(s, "Shield", viewObject).AddComponent<Button>();
         View.superKickButton = Hidden(s, "SuperKick", viewObject).AddComponent<Button>();
+        Screens.ViewRig.Fill(View);
         Child("Ui").AddComponent<UiManager>().views = [View];
 
         var meterObject = Child("Meter");

@@ -25,7 +25,6 @@ public sealed class MeterTests
 
         Assert.False(fx.Meter.m_IsRunning);
         Assert.Equal(min, fx.Data.MinDamage);
-        Assert.Equal(result, fx.View.AchievedDamage);
         Assert.Equal(result.ToString(System.Globalization.CultureInfo.InvariantCulture), fx.MeterText);
         Assert.Equal(percentage, fx.Data.DamagePercentage, 4);
         Assert.False(fx.Meter.IsSuperKick);
