@@ -40,9 +40,10 @@ internal static class WindowHost
         try
         {
             layers.Load(runtime);
-            var host = new Host(runtime, new StopwatchClock(options.Speed), new RaylibInput());
+            var input = new RaylibInput();
+            var host = new Host(runtime, new StopwatchClock(options.Speed), input);
             host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, layers, limits, stats);
+            exitCode = Loop(session, host, input, layers, limits, stats);
         }
         finally
         {
@@ -53,7 +54,7 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, LayerSet layers, RunLimits limits, FrameStats? stats)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats)
     {
         var options = session.Options;
         var runtime = session.Runtime;
@@ -62,7 +63,8 @@ internal static class WindowHost
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
         {
             var start = Stopwatch.GetTimestamp();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            input.ReadKeys();
+            if (input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
             focus.Update();
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
