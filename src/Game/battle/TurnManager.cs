@@ -1,6 +1,104 @@
+using System.Collections;
+using Stompora.Engine.Scheduling;
+using Vostrel.Views;
+
 namespace Vostrel.Utils;
 
-// The service's behaviour (the turn sequence) lives in the other parts of this class beside this file.
+/// <summary>
+/// Whose kick a landing kick is, the enemy's kicks and the crowd's answer, and the alternation of
+/// turns. The turn flips each time the battle's live camera changes.
+/// </summary>
 public partial class TurnManager : Manager
 {
+    public const float TurnChangeDelay = 1.2f;
+    public const float ShieldWindow = 3f;
+    public const float AfterVideoDelay = 0.5f;
+    public const float CrowdDelay = 0.15f;
+    public const int EnemyDamageSpread = 8;
+
+    private bool m_IsMyTurn;
+    private Func<bool>? m_IsWatchingAd;
+
+    public bool IsMyTurn() => m_IsMyTurn;
+
+    /// <summary>A kick of either fighter has reached its hit frame.</summary>
+    public void OnKick(KickDirection kickDirection)
+    {
+        if (!DataManager.IsVibrationOn) PlatformServices.Of(Runtime).Services.Vibrate();
+        var battle = GamePlayManager;
+        battle.cameraEffect?.OnKicked();
+        if (m_IsMyTurn)
+        {
+            battle.SetDamageOnEnemy(kickDirection);
+            battle.enemyController?.SetAssEffect(kickDirection);
+        }
+        else
+        {
+            PerformEnemyDamageOnPlayer(kickDirection);
+            var player = battle.playerController;
+            player?.SetAssEffect(kickDirection);
+            player?.PlayKickReactionAnimation();
+        }
+        StartCoroutine(PlayCheerOrBooAudio());
+    }
+
+    /// <summary>The enemy kicks harder as its health grows: a third of it, give or take eight.</summary>
+    public void PerformEnemyDamageOnPlayer(KickDirection kickDirection)
+    {
+        var third = DataManager.EnemyHealth / 3;
+        var damage = Random.Range(third - EnemyDamageSpread, third + EnemyDamageSpread);
+        GamePlayManager.DamageOnEnemyHit(damage, kickDirection);
+    }
+
+    public IEnumerator PlayCheerOrBooAudio()
+    {
+        yield return new WaitForSeconds(CrowdDelay);
+        if (m_IsMyTurn) AudioManager?.PlayCheerUpAudio();
+        else AudioManager?.PlayBooAudio();
+    }
+
+    /// <summary>The live camera has changed; the scene binds this to the camera brain's report.</summary>
+    public void RaiseEventOnCameraActivated()
+    {
+        var battle = GamePlayManager;
+        if (m_IsMyTurn)
+        {
+            // A bonus level has no enemy turn.
+            if (battle.IsBonusLevel()) return;
+            m_IsMyTurn = false;
+            StartCoroutine(PerformEnemyTurnWithWait());
+            return;
+        }
+        m_IsMyTurn = true;
+        if (battle.RoundCompleted) return;
+        StartCoroutine(SetPlayerTurnWithWait());
+    }
+
+    public IEnumerator PerformEnemyTurnWithWait()
+    {
+        yield return new WaitForSeconds(TurnChangeDelay);
+        Log.Info("Enemy Turn");
+        var battle = GamePlayManager;
+        if (battle.RoundCompleted) yield break;
+        battle.playerController?.PlayAssAnimation();
+        battle.enemyController?.PlayIdleAnimation();
+        var view = UiManager.GetView<GamePlayView>();
+        view?.EnableShieldButton();
+        yield return new WaitForSeconds(ShieldWindow);
+        view?.shieldButton?.GameObject.SetActive(false);
+        Log.Info("Watching Ad Checking Started");
+        m_IsWatchingAd ??= () => DataManager.IsWatchingAd;
+        yield return new WaitWhile(m_IsWatchingAd);
+        yield return new WaitForSeconds(AfterVideoDelay);
+        Log.Info("Watching Ad Checking End");
+        battle.enemyController?.PlayKickAnimation();
+    }
+
+    public IEnumerator SetPlayerTurnWithWait()
+    {
+        yield return new WaitForSeconds(TurnChangeDelay);
+        var battle = GamePlayManager;
+        battle.playerController?.PlayIdleAnimation();
+        if (!battle.IsBonusLevel()) battle.enemyController?.PlayAssAnimation();
+    }
 }

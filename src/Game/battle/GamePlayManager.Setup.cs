@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Globalization;
+using Stompora.Engine.Scheduling;
+using Stompora.Engine.Timing;
+using Vostrel.Views;
+
+namespace Vostrel.Utils;
+
+// Setting a level up: coins, fighters, tutorial, daily reset and the tap that starts the kick.
+public partial class GamePlayManager
+{
+    public const float TapButtonDelay = 1.1f;
+    public const int EnemyTemplates = 10;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Runtime.Screen.SleepTimeout = ScreenInfo.NeverSleep;
+        if (!isDebugEnable) Log.Enabled = false;
+        m_GamePlayView = UiManager.GetView<GamePlayView>()!;
+        if (m_GamePlayView is null) Log.Error("GamePlayManager: the battle screen is not among the views");
+        else m_GamePlayView.GameObject.SetActive(true);
+        UnloackDefautItems();
+    }
+
+    protected override void OnEnable()
+    {
+        EnableTapButton();
+        Init();
+        GamePlayView.onTap += GamePlayView_OnTap;
+    }
+
+    protected override void OnDisable() => GamePlayView.onTap -= GamePlayView_OnTap;
+
+    public void Init()
+    {
+        m_Coins = DataManager.Coins;
+        RaiseCoinUpdateEvent();
+        m_RoundCompleted = false;
+        StartCoroutine(nameof(EnableTapButtonWithWait), EnableTapButtonWithWait());
+        m_IsLevelCompleted = false;
+        meter?.GameObject.SetActive(true);
+        if (!m_IsBonusLevel) AddEnemy();
+        StoreCurrentDate();
+        AddPlayer();
+        ToggleTutorial();
+    }
+
+    public void EnableTapButton()
+    {
+        tapButton?.SetActive(true);
+        tapToPlayObject?.SetActive(true);
+    }
+
+    public IEnumerator EnableTapButtonWithWait()
+    {
+        yield return new WaitForSeconds(TapButtonDelay);
+        EnableTapButton();
+    }
+
+    public void AddEnemy()
+    {
+        if (enemyController is not null && enemyController.IsAlive)
+        {
+            Runtime.Destroy(enemyController.GameObject);
+            Runtime.UnloadUnusedAssets();
+        }
+        m_EnemyCounter = EnemyTemplates;
+        var path = EnemyTemplatePath(DataManager.GameLevel, m_EnemyCounter);
+        enemyController = Runtime.Instantiate(path, enemyParent)?.GetComponentInChildren<PlayerController>();
+        enemyController?.PlayAssAnimation();
+    }
+
+    /// <summary>The regular levels take the enemy templates in turn, skipping the bonus levels.</summary>
+    public static string EnemyTemplatePath(int gameLevel, int templates)
+    {
+        var number = ((gameLevel - (gameLevel / 5) - 1) % templates) + 1;
+        // A level below 1 never comes from the flow; it must still name a template that exists.
+        if (number < 1) number += templates;
+        return string.Create(CultureInfo.InvariantCulture, $"Enemies/Enemy{number:00}");
+    }
+
+    public void AddPlayer()
+    {
+        if (playerController is not null && playerController.IsAlive)
+        {
+            Runtime.Destroy(playerController.GameObject);
+            Runtime.UnloadUnusedAssets();
+        }
+        playerController = Runtime.Instantiate(GetPlayerAvatar(DataManager.CurrentPlayerSkin), playerParent)?.GetComponentInChildren<PlayerController>();
+        if (playerController is null) return;
+        playerController.PlayIdleAnimation();
+        playerController.ResetBlendShapeWeight();
+    }
+
+    /// <summary>The template path of the fighter wearing skin <paramref name="index"/>.</summary>
+    public string GetPlayerAvatar(int index) => string.Create(CultureInfo.InvariantCulture, $"Players/Player{index + 1:00}");
+
+    public void ToggleTutorial()
+    {
+        var enabled = DataManager.IsTutorialEnabled;
+        foreach (var tutorialObject in starterTutorialObjects) tutorialObject?.SetActive(enabled);
+        if (enabled) DataManager.IsTutorialEnabled = false;
+    }
+
+    public void GamePlayView_OnTap()
+    {
+        // A tap before the delayed enable must not bring the target back in the middle of the exchange.
+        StopCoroutine(nameof(EnableTapButtonWithWait));
+        tapButton?.SetActive(false);
+        playerController?.PlayKickAnimation();
+        tapToPlayObject?.SetActive(false);
+        ToggleTutorial();
+    }
+
+    public void StoreCurrentDate()
+    {
+        if (DataManager.IsDailyResetDue(m_IsNewDay)) SetNewDay();
+    }
+
+    public void SetNewDay()
+    {
+        var data = DataManager;
+        data.ClaimedSpinRewards = 0;
+        m_IsNewDay = true;
+        data.OldDate = DailyReset.Encode(data.LocalNow);
+    }
+
+    public void UnloackDefautItems()
+    {
+        var data = DataManager;
+        data.SetSkinAsClaimed(0);
+        if (!IsDevelopment) return;
+        data.Coins = 30000;
+        data.GameLevel = 15;
+    }
+
+    public void SetBonusPlayer()
+    {
+        m_Kicks = 3;
+        m_IsBonusLevel = true;
+        enemyController?.GameObject.SetActive(false);
+        bonusPlayerController?.GameObject.SetActive(true);
+    }
+
+    public void SetEnemyPlayer()
+    {
+        m_IsBonusLevel = false;
+        enemyController?.GameObject.SetActive(true);
+        bonusPlayerController?.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,308 @@
+using System.Collections;
+using Stompora.Engine.Cameras;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
+using Stompora.Engine.Ui;
+using Stompora.Game.Tests.Ads;
+using Stompora.Game.Tests.Core;
+using Vostrel;
+using Vostrel.Ads;
+using Vostrel.Utils;
+using Vostrel.Views;
+
+namespace Stompora.Game.Tests.Battle;
+
+/// <summary>
+/// A small battle scene: the services, the battle screen, the meter, two virtual cameras and
+/// simple fighters from templates. A stand-in camera brain reports each change of the live camera,
+/// and a stand-in animation driver lands each kick and ends each reaction after fixed clip times,
+/// so the duel runs on its own from a tap. Everything that knows the placeholders lives here.
+/// </summary>
+internal sealed class BattleFixture : IDisposable
+{
+    public const float KickHitSeconds = 0.4f;
+    public const float KickEndSeconds = 0.7f;
+    public const float ReactionSeconds = 0.6f;
+
+    public static readonly string[] Environments = ["Arena", "Beach", "Castle"];
+
+    private readonly string m_ConfigDirectory;
+
+    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7)
+    {
+        Game = new TestGame(seed);
+        m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-battle-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(m_ConfigDirectory);
+        File.WriteAllText(Path.Combine(m_ConfigDirectory, GameSettings.AdsFileName), AdsFixture.Filling(adsFill));
+        GameSettings.Of(Game.Runtime).ConfigDirectory = m_ConfigDirectory;
+        Game.Prefs.SetInt(DataKeys.GameLevel, level);
+        RegisterFighters(Game.Runtime);
+        foreach (var name in Environments) Game.Runtime.RegisterScene(name, s => s.CreateObject("Ground"));
+        Game.Runtime.SceneLoaded += (scene, _) => LoadedScenes.Add(scene.Name);
+
+        Game.Load(s => Build(s, save, development));
+        Game.Host.Step();
+    }
+
+    public TestGame Game { get; }
+
+    public DataManager Data { get; private set; } = null!;
+
+    public GamePlayManager Battle { get; private set; } = null!;
+
+    public TurnManager Turn { get; private set; } = null!;
+
+    public Meter Meter { get; private set; } = null!;
+
+    public GamePlayView View { get; private set; } = null!;
+
+    public AudioManager Audio { get; private set; } = null!;
+
+    public AdsManager Ads { get; private set; } = null!;
+
+    public VirtualCamera Cam1 { get; private set; } = null!;
+
+    public VirtualCamera Cam2 { get; private set; } = null!;
+
+    public CameraEffectSetter CameraEffect { get; private set; } = null!;
+
+    public GameSceneManager Scenes { get; private set; } = null!;
+
+    public FighterDriver Driver { get; private set; } = null!;
+
+    public GameObject Tutorial { get; private set; } = null!;
+
+    public List<string> LoadedScenes { get; } = [];
+
+    public List<string> Events { get; } = [];
+
+    public PlayerController Player => Battle.playerController!;
+
+    public PlayerController Enemy => Battle.enemyController!;
+
+    public bool TapEnabled => Battle.tapButton!.ActiveSelf;
+
+    public bool MeterShown => Meter.GameObject.ActiveSelf;
+
+    public bool ShieldOffered => View.shieldButton!.GameObject.ActiveSelf;
+
+    public bool SuperKickOffered => View.superKickButton!.GameObject.ActiveSelf;
+
+    public bool BonusShown => Battle.bonusPlayerController!.GameObject.ActiveSelf;
+
+    public string MeterText => Meter.damageText!.Value;
+
+    /// <summary>The throw the fighter got when it was beaten, if it was.</summary>
+    public static (KickDirection Direction, float ExtraForce, float ExtraUpForce)? ThrowOf(PlayerController fighter) => fighter.LastRegdoll;
+
+    public static int Count(PlayerController fighter, string request) => fighter.Requests.Count(r => r == request);
+
+    public int CountAudio(string cue) => Audio.Played.Count(c => c == cue);
+
+    public int Vibrations => ((CountingPlatform)PlatformServices.Of(Game.Runtime).Services).Vibrations;
+
+    public void Run(double seconds) => Game.Host.RunFor(seconds);
+
+    public void Step(int frames = 1) => Game.Host.Step(frames);
+
+    public bool RunUntil(Func<bool> condition, double timeout = 20) => Game.Host.RunUntil(condition, timeout);
+
+    /// <summary>The player taps with the needle at <paramref name="needle"/> (the meter's curves are straight lines here).</summary>
+    public void Tap(float needle = 1f)
+    {
+        Meter.slider!.Value = needle;
+        View.OnClickTap();
+    }
+
+    /// <summary>Taps and lets the exchange run until the enemy's kick has landed or the round is over.</summary>
+    public void Exchange(float needle = 1f)
+    {
+        var enemyKicks = Driver.EnemyHits;
+        Tap(needle);
+        Assert.True(RunUntil(() => Driver.EnemyHits > enemyKicks || Battle.RoundCompleted), "the exchange never finished");
+    }
+
+    /// <summary>Runs until the next player turn has its tap target back.</summary>
+    public void WaitForPlayerTurn() => Assert.True(RunUntil(() => TapEnabled && !Battle.RoundCompleted), "the player's turn never came");
+
+    private void Build(Scene s, Action<DataManager>? save, bool development)
+    {
+        var root = s.CreateObject("Battle");
+        root.AddComponent<DontDestroy>();
+        GameObject Child(string name) => s.CreateObject(name, root.Transform);
+
+        Data = Child("Data").AddComponent<DataManager>();
+        Ads = Child("Ads").AddComponent<AdsManager>();
+        Scenes = Child("Scenes").AddComponent<GameSceneManager>();
+        Scenes.envSceneNames = Environments;
+        Turn = Child("Turn").AddComponent<TurnManager>();
+        Audio = Child("Audio").AddComponent<AudioManager>();
+        Child("Social").AddComponent<SocialManager>();
+
+        var viewObject = Child("GamePlayView");
+        viewObject.SetActive(false);
+        View = viewObject.AddComponent<GamePlayView>();
+        View.shieldButton = Hidden(s, "Shield", viewObject).AddComponent<Button>();
+        View.superKickButton = Hidden(s, "SuperKick", viewObject).AddComponent<Button>();
+        Child("Ui").AddComponent<UiManager>().views = [View];
+
+        var meterObject = Child("Meter");
+        Meter = meterObject.AddComponent<Meter>();
+        Meter.slider = s.CreateObject("Slider", meterObject.Transform).AddComponent<Slider>();
+        Meter.damageText = s.CreateObject("Damage", meterObject.Transform).AddComponent<Text>();
+        Meter.x2Object = Hidden(s, "X2", meterObject);
+
+        Cam1 = Child("Cam1").AddComponent<VirtualCamera>();
+        Cam1.Priority = 1;
+        Cam2 = Child("Cam2").AddComponent<VirtualCamera>();
+        CameraEffect = Child("CameraEffect").AddComponent<CameraEffectSetter>();
+        Tutorial = Child("Tutorial");
+
+        var battleObject = Child("GamePlay");
+        Battle = battleObject.AddComponent<GamePlayManager>();
+        Battle.IsDevelopment = development;
+        Battle.cam1 = Cam1;
+        Battle.cam2 = Cam2;
+        Battle.meter = Meter;
+        Battle.tapButton = Child("Tap");
+        Battle.tapToPlayObject = Child("TapToPlay");
+        Battle.starterTutorialObjects = [Tutorial];
+        Battle.playerParent = Child("PlayerParent").Transform;
+        Battle.enemyParent = Child("EnemyParent").Transform;
+        Battle.bonusPlayerController = Hidden(s, "Bonus", root).AddComponent<BonusPlayerController>();
+        Battle.kickParticleSystem = Child("KickParticles").AddComponent<ParticleSystem>();
+        Battle.cameraEffect = CameraEffect;
+
+        Driver = Child("Driver").AddComponent<FighterDriver>();
+        Driver.Fixture = this;
+        Child("Brain").AddComponent<CameraBrain>().Fixture = this;
+
+        PlatformServices.Of(s.Runtime).Services = new CountingPlatform();
+        GamePlayManager.OnLevelCompleted += RecordCompleted;
+        GamePlayManager.OnLevelFailed += RecordFailed;
+        save?.Invoke(Data);
+    }
+
+    private void RecordCompleted() => Events.Add("Completed");
+
+    private void RecordFailed() => Events.Add("Failed");
+
+    private static GameObject Hidden(Scene s, string name, GameObject parent)
+    {
+        var go = s.CreateObject(name, parent.Transform);
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void RegisterFighters(Runtime runtime)
+    {
+        for (var i = 1; i <= 10; i++)
+        {
+            Register(runtime, $"Enemies/Enemy{i:00}", true);
+            Register(runtime, $"Players/Player{i:00}", false);
+        }
+    }
+
+    private static void Register(Runtime runtime, string path, bool isEnemy) =>
+        runtime.Templates.Register(path, scene =>
+        {
+            var go = scene.CreateObject(path);
+            go.AddComponent<PlayerController>().isEnemy = isEnemy;
+            return go;
+        });
+
+    public void Dispose()
+    {
+        GamePlayManager.OnLevelCompleted -= RecordCompleted;
+        GamePlayManager.OnLevelFailed -= RecordFailed;
+        // Switching the scene's objects off unhooks their listeners from the battle's static events.
+        foreach (var root in Game.Runtime.PersistentScene.RootObjects.ToArray()) root.SetActive(false);
+        foreach (var scene in Game.Runtime.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray()) root.SetActive(false);
+        }
+        Game.Dispose();
+        try
+        {
+            Directory.Delete(m_ConfigDirectory, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class CountingPlatform : IPlatformServices
+    {
+        public int Vibrations;
+
+        public void Vibrate() => Vibrations++;
+    }
+
+    /// <summary>Stands in for the camera brain: reports the first live camera and every change of it.</summary>
+    public sealed class CameraBrain : Component
+    {
+        private VirtualCamera? m_Live;
+
+        public BattleFixture Fixture = null!;
+
+        protected override void LateUpdate()
+        {
+            var live = Fixture.Cam1.Priority >= Fixture.Cam2.Priority ? Fixture.Cam1 : Fixture.Cam2;
+            if (ReferenceEquals(live, m_Live)) return;
+            m_Live = live;
+            Fixture.Turn.RaiseEventOnCameraActivated();
+        }
+    }
+
+    /// <summary>
+    /// Stands in for the fighters' animation: a kick request lands its hit frame after a clip time,
+    /// and a reaction request ends after another, calling back as the clip events would.
+    /// </summary>
+    public sealed class FighterDriver : Component
+    {
+        private readonly Dictionary<PlayerController, (int Kicks, int Reactions)> m_Seen = [];
+
+        public BattleFixture Fixture = null!;
+
+        public KickDirection Direction = KickDirection.Forward;
+
+        public int PlayerHits { get; private set; }
+
+        public int EnemyHits { get; private set; }
+
+        protected override void Update()
+        {
+            Watch(Fixture.Battle.playerController);
+            Watch(Fixture.Battle.enemyController);
+        }
+
+        private void Watch(PlayerController? fighter)
+        {
+            if (fighter is null || !fighter.IsAlive) return;
+            m_Seen.TryGetValue(fighter, out var seen);
+            var kicks = Count(fighter, nameof(PlayerController.PlayKickAnimation));
+            var reactions = Count(fighter, nameof(PlayerController.PlayKickReactionAnimation));
+            if (kicks > seen.Kicks) StartCoroutine(Kick(fighter));
+            if (reactions > seen.Reactions) StartCoroutine(React(fighter));
+            m_Seen[fighter] = (kicks, reactions);
+        }
+
+        private IEnumerator Kick(PlayerController fighter)
+        {
+            yield return new WaitForSeconds(KickHitSeconds);
+            if (fighter.isEnemy) EnemyHits++;
+            else PlayerHits++;
+            Fixture.Turn.OnKick(Direction);
+            yield return new WaitForSeconds(KickEndSeconds - KickHitSeconds);
+            fighter.IsKicking = false;
+        }
+
+        private IEnumerator React(PlayerController fighter)
+        {
+            yield return new WaitForSeconds(ReactionSeconds);
+            if (Fixture.Turn.IsMyTurn()) Fixture.Battle.ChangeCameraAngleWithWaitOnEnemy();
+            else Fixture.Battle.SetCameraOnPlayer();
+        }
+    }
+}
