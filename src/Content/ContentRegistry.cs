@@ -10,5 +10,6 @@ public static class ContentRegistry
     public static void RegisterAll(Runtime runtime)
     {
         runtime.RegisterScene(EmptyScene, scene => scene.CreateObject("Root"));
+        Showrooms.Showroom.Register(runtime);
     }
 }
