@@ -8,6 +8,7 @@ using Stompora.Game.Tests.Ads;
 using Stompora.Game.Tests.Core;
 using Vostrel;
 using Vostrel.Ads;
+using Vostrel.Controller;
 using Vostrel.Utils;
 using Vostrel.Views;
 
@@ -156,6 +157,7 @@ internal sealed class BattleFixture : IDisposable
         Cam1 = Child("Cam1").AddComponent<VirtualCamera>();
         Cam1.Priority = 1;
         Cam2 = Child("Cam2").AddComponent<VirtualCamera>();
+        Cam2.Priority = 0;
         CameraEffect = Child("CameraEffect").AddComponent<CameraEffectSetter>();
         Tutorial = Child("Tutorial");
 
