@@ -1,20 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
 using Stompora.Desktop.Hosting;
+using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
+using Image = Stompora.Engine.Ui.Image;
+using UiColor = Stompora.Engine.Ui.Color;
 
 namespace Stompora.Desktop.Ui;
 
-/// <summary>Draws every interface canvas over the world.</summary>
+/// <summary>
+/// Draws every interface canvas over the world, lowest sorting order first: images (sliced,
+/// filled, radial) and raw images as textured triangles, text from distance-field atlases with
+/// outline or shadow, and shine bands masked by their graphic. Nothing is allocated per frame.
+/// </summary>
 internal sealed class UiRenderer : IDesktopLayer
 {
+    public const string HeadlineFontFile = "LeagueSpartan-Black.otf";
+    public const string LabelFontFile = "Dosis-ExtraBold.otf";
+
+    private readonly TextureCache m_Textures = new();
+    private readonly SdfFont?[] m_Fonts = new SdfFont?[2];
+    private readonly List<UiNode> m_Nodes = [];
+    private readonly UiMesh m_Mesh = new();
+    private UiShaders? m_Shaders;
+
     public void Load(Runtime runtime)
     {
+        var ui = UiSystem.Of(runtime);
+        var folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
+        m_Fonts[(int)FontStyle.Headline] = LoadFont(runtime.Log, Path.Combine(folder, HeadlineFontFile));
+        m_Fonts[(int)FontStyle.Label] = LoadFont(runtime.Log, Path.Combine(folder, LabelFontFile)) ?? m_Fonts[(int)FontStyle.Headline];
+        m_Fonts[(int)FontStyle.Headline] ??= m_Fonts[(int)FontStyle.Label];
+        for (var i = 0; i < m_Fonts.Length; i++)
+        {
+            if (m_Fonts[i] is { } f) ui.SetMetrics((FontStyle)i, f);
+        }
+        m_Shaders = new UiShaders();
+        if (!m_Shaders.Valid) runtime.Log.System(LogLevel.Error, "interface shaders failed to compile; text and shine are not drawn");
     }
 
     public void Draw(Runtime runtime)
     {
+        var ui = runtime.FindSystem<UiSystem>();
+        if (ui is null || ui.Canvases.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        var canvases = ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            var s = canvas.ScaleFactor;
+            var off = canvas.ScreenOffset;
+            var toScreen = new Matrix3x2(s, 0, 0, -s, off.X, off.Y + (Canvas.ReferenceSize.Y * s));
+            UiSystem.Collect(canvas, m_Nodes);
+            for (var i = 0; i < m_Nodes.Count; i++) DrawNode(m_Nodes[i], toScreen);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
+
+    private void DrawNode(in UiNode node, Matrix3x2 toScreen)
+    {
+        var g = node.Graphic;
+        var color = g.Color * g.TransitionTint;
+        color.a *= node.GroupAlpha;
+        if (color.a <= 0.002f) return;
+        var m = node.ToCanvas * toScreen;
+        switch (g)
+        {
+            case Text text:
+                DrawText(text, node.LocalRect, m, color, node.GroupAlpha);
+                return;
+            case Image image:
+                image.PopulateMesh(m_Mesh, node.LocalRect);
+                var tex = image.Sprite is { } sprite ? m_Textures.Get(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
+                DrawMesh(tex, m, color);
+                break;
+            case RawImage raw:
+                raw.PopulateMesh(m_Mesh, node.LocalRect);
+                DrawMesh(raw.Texture is { } t ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault(), m, color);
+                break;
+            default:
+                return;
+        }
+        if (node.Shine is { } shine && shine.Offset > -1f && shine.Offset < 1f) DrawShine(shine, g, node, m);
+    }
+
+    private void DrawMesh(uint textureId, Matrix3x2 m, UiColor color)
+    {
+        var positions = m_Mesh.Positions;
+        var uvs = m_Mesh.Uvs;
+        var indices = m_Mesh.Indices;
+        if (indices.Length == 0) return;
+        // Quads throughout (each triangle with its last corner doubled): a change of draw mode
+        // would reset the batch's texture, and quads batch together with the text.
+        Rlgl.CheckRenderBatchLimit(indices.Length / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            Emit(positions, uvs, indices[i], m);
+            Emit(positions, uvs, indices[i + 1], m);
+            Emit(positions, uvs, indices[i + 2], m);
+            Emit(positions, uvs, indices[i + 2], m);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, int k, Matrix3x2 m)
+    {
+        var p = Vector2.Transform(positions[k], m);
+        Rlgl.TexCoord2f(uvs[k].X, uvs[k].Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawShine(ShineEffect shine, Graphic g, in UiNode node, Matrix3x2 m)
+    {
+        if (m_Shaders is not { Valid: true } shaders) return;
+        shine.GetBand(node.LocalRect, out var centre, out var normal, out var halfWidth);
+        var screenCentre = Vector2.Transform(centre, m);
+        var screenNormal = Vector2.TransformNormal(normal, m);
+        var k = screenNormal.Length();
+        if (k < 1e-6f) return;
+        var height = Raylib.GetRenderHeight();
+        var color = shine.Color;
+        color.a *= node.GroupAlpha * g.Color.a;
+        var tex = g is Image { Sprite: { } s } ? m_Textures.Get(s.Texture).Id : g is RawImage { Texture: { } t } ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+        Raylib.BeginShaderMode(shaders.Shine);
+        shaders.SetShineBand(new Vector2(screenCentre.X, height - screenCentre.Y), Vector2.Normalize(new Vector2(screenNormal.X, -screenNormal.Y)), halfWidth * k);
+        DrawMesh(tex, m, color);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawText(Text text, Rect rect, Matrix3x2 m, UiColor color, float groupAlpha)
+    {
+        if (m_Shaders is not { Valid: true } shaders || m_Fonts[(int)text.Font] is not { } font) return;
+        var glyphs = text.Layout(rect, font, out var size);
+        if (glyphs.Length == 0) return;
+        var scale = size / SdfFont.BaseSize;
+        // Screen pixels per canvas pixel, to keep outlines inside what the field can express.
+        var screenScale = MathF.Max(Vector2.TransformNormal(Vector2.UnitX, m).Length(), 1e-4f);
+        var maxGrow = SdfFont.Spread * 0.9f * scale;
+
+        Raylib.BeginShaderMode(shaders.Text);
+        var outlineEdge = 0.5f;
+        if (text.Outline && text.OutlineWidth > 0)
+        {
+            var grow = MathF.Min(text.OutlineWidth, maxGrow);
+            outlineEdge = 0.5f - (grow / scale / (2f * SdfFont.Spread));
+        }
+        if (text.Shadow)
+        {
+            var shadow = text.ShadowColor;
+            shadow.a *= groupAlpha * text.Color.a;
+            shaders.SetTextEdge(MathF.Min(outlineEdge, 0.46f), 0.04f / MathF.Max(screenScale * scale, 0.25f));
+            EmitGlyphs(font, glyphs, scale, text.ShadowOffset, m, shadow);
+            Rlgl.DrawRenderBatchActive();
+        }
+        if (outlineEdge < 0.5f)
+        {
+            var outline = text.OutlineColor;
+            outline.a *= groupAlpha * text.Color.a;
+            shaders.SetTextEdge(outlineEdge, 0);
+            EmitGlyphs(font, glyphs, scale, Vector2.Zero, m, outline);
+            Rlgl.DrawRenderBatchActive();
+        }
+        shaders.SetTextEdge(0.5f, 0);
+        EmitGlyphs(font, glyphs, scale, Vector2.Zero, m, color);
+        Raylib.EndShaderMode();
+    }
+
+    private static void EmitGlyphs(SdfFont font, ReadOnlySpan<PlacedGlyph> glyphs, float scale, Vector2 offset, Matrix3x2 m, UiColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(glyphs.Length * 4);
+        Rlgl.SetTexture(font.Atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
+        float aw = font.AtlasWidth, ah = font.AtlasHeight;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref font[glyphs[i].Char];
+            var x0 = glyphs[i].X + (g.OffsetX * scale) + offset.X;
+            var y0 = glyphs[i].Top - (g.OffsetY * scale) + offset.Y;
+            var x1 = x0 + (g.Width * scale);
+            var y1 = y0 - (g.Height * scale);
+            float u0 = g.X / aw, v0 = g.Y / ah, u1 = (g.X + g.Width) / aw, v1 = (g.Y + g.Height) / ah;
+            Vertex(new Vector2(x0, y0), u0, v0, m);
+            Vertex(new Vector2(x0, y1), u0, v1, m);
+            Vertex(new Vector2(x1, y1), u1, v1, m);
+            Vertex(new Vector2(x1, y0), u1, v0, m);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 local, float u, float v, Matrix3x2 m)
+    {
+        var p = Vector2.Transform(local, m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static SdfFont? LoadFont(Log log, string path)
+    {
+        try
+        {
+            return SdfFont.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.System(LogLevel.Error, $"interface font '{path}' could not be loaded ({e.Message}); its labels fall back to the other face or are not drawn");
+            return null;
+        }
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
     public void Dispose()
     {
+        m_Textures.Dispose();
+        m_Shaders?.Dispose();
+        m_Shaders = null;
+        foreach (var f in m_Fonts.Distinct()) f?.Dispose();
     }
 }

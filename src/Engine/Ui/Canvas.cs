@@ -13,8 +13,10 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
 
     private int m_SortingOrder;
+    private RectTransform? m_Rect;
 
-    public RectTransform RectTransform { get; private set; } = null!;
+    /// <summary>The canvas's own rectangle: the whole reference surface.</summary>
+    public RectTransform RectTransform => m_Rect ?? EnsureRect();
 
     /// <summary>Higher orders draw on top and receive the pointer first.</summary>
     public int SortingOrder
@@ -85,10 +87,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => UiSystem.Of(Runtime).RemoveCanvas(this);
 
-    private void EnsureRect()
+    private RectTransform EnsureRect()
     {
-        if (RectTransform is not null) return;
-        RectTransform = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
-        RectTransform.RootCanvas = this;
+        if (m_Rect is not null) return m_Rect;
+        m_Rect = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+        m_Rect.RootCanvas = this;
+        return m_Rect;
     }
 }

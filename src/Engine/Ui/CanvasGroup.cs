@@ -6,7 +6,7 @@ namespace Stompora.Engine.Ui;
 /// A transparency group: its alpha multiplies everything drawn below it, and it can make the
 /// controls below it non-interactable or let the pointer pass through them.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Tweens.IFadeable
 {
     private float m_Alpha = 1f;
 

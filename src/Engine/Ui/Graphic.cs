@@ -7,7 +7,7 @@ namespace Stompora.Engine.Ui;
 /// Something drawn on a canvas in its rectangle: a tint colour with alpha, and whether the pointer
 /// can hit it. Graphics draw in hierarchy order (parents first, then children in order).
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Tweens.IFadeable
 {
     private RectTransform? m_Rect;
 

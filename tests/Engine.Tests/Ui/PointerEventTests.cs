@@ -258,3 +258,31 @@ public class PointerEventTests
         }
     }
 }
+
+public class UiFrameAllocationTests
+{
+    [Fact]
+    public void Frames_with_a_hovered_canvas_and_a_ticking_label_allocate_nothing()
+    {
+        var world = new UiWorld(540, 960);
+        var canvas = world.AddCanvas();
+        var rt = UiWorld.Element(canvas, "Button", new(0.5f, 0.5f), default, new(400, 200));
+        UiWorld.Add<Image>(rt);
+        UiWorld.Add<Button>(rt);
+        var label = UiWorld.Add<Text>(UiWorld.Element(rt, "Label", new(0.5f, 0.5f), default, new(300, 100)));
+        var nodes = new List<UiNode>();
+        world.Host.Input.Tap(new(270, 480));
+        world.Host.Step(30);
+        UiSystem.Collect(canvas, nodes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            label.SetNumber(i);
+            world.Host.Step();
+            UiSystem.Collect(canvas, nodes);
+            label.Layout(label.RectTransform.Rect, world.Ui.GetMetrics(label.Font), out _);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
