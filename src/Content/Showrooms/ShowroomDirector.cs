@@ -16,10 +16,17 @@ internal sealed class ShowroomDirector : Component
     public Projector? hitMark;
     public float SwapEvery = 3f;
 
+    /// <summary>Seconds into the scene when the backdrop blur and a screen capture are taken.</summary>
+    public float CaptureAt = 1f;
+
     private float m_Shake;
+    private bool m_Captured;
     private float m_Next;
 
     public int Swaps { get; private set; }
+
+    /// <summary>The screen as it was at <see cref="CaptureAt"/>, 24-bit RGB.</summary>
+    public Texture2D? Screenshot { get; private set; }
 
     protected override void Start()
     {
@@ -36,6 +43,13 @@ internal sealed class ShowroomDirector : Component
 
     protected override void Update()
     {
+        if (!m_Captured && Time.Time >= CaptureAt)
+        {
+            m_Captured = true;
+            ScreenBlur.GetInstance(Runtime)?.Capture();
+            Screenshot = new Texture2D(Runtime.Screen.Width, Runtime.Screen.Height, TextureFormat.Rgb24) { Name = "showroom capture" };
+            RenderWorld.Of(Runtime).Backend.CaptureScreen(Screenshot);
+        }
         if (cam1 is null || cam2 is null) return;
         if (Time.Time >= m_Next)
         {
