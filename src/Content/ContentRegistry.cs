@@ -12,5 +12,6 @@ public static class ContentRegistry
         runtime.RegisterScene(EmptyScene, scene => scene.CreateObject("Root"));
         Showrooms.Showroom.Register(runtime);
         runtime.RegisterScene(Showrooms.UiDemo.SceneName, Showrooms.UiDemo.Build);
+        Showrooms.ResultsDemo.Register(runtime);
     }
 }
