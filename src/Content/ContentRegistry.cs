@@ -12,6 +12,7 @@ public static class ContentRegistry
         runtime.RegisterScene(EmptyScene, scene => scene.CreateObject("Root"));
         Showrooms.Showroom.Register(runtime);
         runtime.RegisterScene(Showrooms.UiDemo.SceneName, Showrooms.UiDemo.Build);
+        Props.PropTemplates.Register(runtime);
         Showrooms.ResultsDemo.Register(runtime);
     }
 }
