@@ -14,5 +14,9 @@ public static class ContentRegistry
         Showrooms.ScreensDemo.Register(runtime);
         runtime.RegisterScene(Showrooms.UiDemo.SceneName, Showrooms.UiDemo.Build);
         Showrooms.Showroom.Register(runtime);
+        Showrooms.Showroom.Register(runtime);
+        runtime.RegisterScene(Showrooms.UiDemo.SceneName, Showrooms.UiDemo.Build);
+        Props.PropTemplates.Register(runtime);
+        Showrooms.ResultsDemo.Register(runtime);
     }
 }

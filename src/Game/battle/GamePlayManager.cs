@@ -2,6 +2,7 @@ using Stompora.Engine.Cameras;
 using Stompora.Engine.Curves;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
+using Vostrel.Controller;
 using Vostrel.Views;
 
 namespace Vostrel.Utils;

@@ -39,6 +39,13 @@ public partial class UiManager : Manager
         if (m_views.TryGetValue(viewType, out var view)) view.Hide();
     }
 
+    /// <summary>Serves more views from now on, for screens made after the registry was created.</summary>
+    public void AddViews(params BaseView[] more)
+    {
+        views = [.. views, .. more];
+        MapViews();
+    }
+
     private void MapViews()
     {
         foreach (var view in views)

@@ -8,6 +8,7 @@ using Stompora.Game.Tests.Ads;
 using Stompora.Game.Tests.Core;
 using Vostrel;
 using Vostrel.Ads;
+using Vostrel.Controller;
 using Vostrel.Utils;
 using Vostrel.Views;
 

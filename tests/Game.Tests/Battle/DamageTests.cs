@@ -65,7 +65,7 @@ public sealed class DamageTests
         Assert.Equal(levelAfter, fx.Data.GameLevel);
         Assert.Equal(kicks.Length, fx.CountAudio("PlayPropsImpactAudio"));
         Assert.Equal(0, fx.CountAudio("PlayGruntingAudio"));
-        Assert.Equal(new[] { 2, 1, 0 }[..kicks.Length], fx.View.bonusLevelView.DeductedKicks);
+        Assert.Equal(3 - kicks.Length, fx.Battle.Kicks);
     }
 
     [Fact]

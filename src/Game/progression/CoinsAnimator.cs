@@ -1,0 +1,81 @@
+using System.Numerics;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Tweens;
+using Stompora.Engine.Ui;
+
+/// <summary>
+/// Flies a handful of coin images from one point of the interface to another: they burst out to
+/// scattered points around the middle, then all fly on to the target and fade.
+/// </summary>
+public partial class CoinsAnimator : Component
+{
+    public RectTransform? startTarget;
+    public RectTransform? endTarget;
+    public RectTransform?[] animTargets = [];
+    public float timeDuration = 1f;
+    public float randomize = 500f;
+
+    public Image?[] animImages = [];
+
+    protected override void OnEnable()
+    {
+        if (startTarget is null || endTarget is null) return;
+        var start = WorldOf(startTarget);
+        var end = WorldOf(endTarget);
+        var middle = (start + end) * 0.5f;
+        animImages = new Image?[animTargets.Length];
+        for (var i = 0; i < animTargets.Length; i++)
+        {
+            animImages[i] = animTargets[i]?.GetComponent<Image>();
+            var a = Random.Range(-randomize, randomize);
+            var b = Random.Range(-randomize / 2, randomize / 2);
+            DoAnimateToMiddle(i, new Vector3(middle.X + a, middle.Y + b, 0));
+        }
+        InvokeRealtime(DoAnimateToEnd, timeDuration * 0.5f);
+    }
+
+    protected override void OnDisable() => CancelInvoke();
+
+    private void DoAnimateToMiddle(int index, Vector3 target)
+    {
+        if (animTargets[index] is not { } coin || startTarget is null) return;
+        var t = (timeDuration * 0.5f) + Random.Range(-0.25f, 0.25f);
+        coin.Transform.Position = WorldOf(startTarget);
+        coin.Transform.LocalScale = new Vector3(0.5f);
+        coin.Transform.TweenMove(target, t).SetEase(Ease.OutQuad).SetUnscaledTime();
+        coin.Transform.TweenScale(1.5f, t).SetEase(Ease.OutQuad).SetUnscaledTime();
+        Fade(animImages[index], 1f, t, Ease.OutQuad);
+    }
+
+    private void DoAnimateToEnd()
+    {
+        if (endTarget is null) return;
+        var end = WorldOf(endTarget);
+        for (var i = 0; i < animTargets.Length; i++)
+        {
+            if (animTargets[i] is not { } coin) continue;
+            var t = (timeDuration * 0.5f) + Random.Range(-0.25f, 0.25f);
+            // The second leg takes over from a first leg still on its way.
+            coin.Transform.KillTweens();
+            coin.Transform.TweenMove(end, t).SetEase(Ease.InQuad).SetUnscaledTime();
+            coin.Transform.TweenScale(0.5f, t).SetEase(Ease.InQuad).SetUnscaledTime();
+            Fade(animImages[i], 0f, t, Ease.InQuad);
+        }
+    }
+
+    private void Fade(Image? image, float alpha, float duration, Ease ease)
+    {
+        if (image is null) return;
+        var tweens = Runtime.Tweens();
+        tweens.Kill(image);
+        tweens.To(() => image.Alpha, a => image.Alpha = a, alpha, duration).SetEase(ease).SetTarget(image).SetUnscaledTime();
+    }
+
+    /// <summary>A rectangle's world position, with its layout brought up to date first.</summary>
+    private static Vector3 WorldOf(RectTransform rect)
+    {
+        _ = rect.Rect;
+        var p = rect.Transform.Position;
+        return new Vector3(p.X, p.Y, 0);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
+using Stompora.Engine.Ui;
+using Vostrel.Ads;
+using Vostrel.Utils;
+
+namespace Vostrel.Views;
+
+/// <summary>
+/// The screen that closes every level: the coin reward, a video that multiplies a win by five or
+/// gives one more kick after a loss, the next level and a tougher enemy after a win, and the
+/// hand-over of won bonus levels to the wheel or the gift boxes. Coins are credited on leaving.
+/// </summary>
+public partial class LevelCompleteView : BaseView
+{
+    public const int EnemyMinimumIncreasedHealth = 25;
+    public const int WinCoinsPerLevel = 100;
+    public const int VideoWinCoinsPerLevel = 500;
+    public const int LossCoinsPerLevel = 25;
+    public const int ExtraKickCoins = 100;
+    public const float NoThanksDelay = 2f;
+
+    public Text? rewardText;
+    public Text? winningText;
+    public GameObject? winningLogo;
+    public GameObject? loseLogo;
+    public GameObject? videoButton5X;
+    public GameObject? videoButton1Slap;
+    public GameObject? coinsButton1Slap;
+    public GameObject? noThanksButton;
+    public GameObject? continueButton;
+    public GameObject? levelfailedGlow;
+    public Button? shareButton;
+
+    public int currentGameLevel = 1;
+
+    private int m_reward;
+    private Action? m_OnShare;
+    private Action<object?>? m_OnVideoResult;
+
+    /// <summary>The coins that leaving the screen will credit.</summary>
+    public int Reward => m_reward;
+
+    protected override void OnEnable()
+    {
+        videoButton1Slap?.SetActive(false);
+        coinsButton1Slap?.SetActive(false);
+        videoButton5X?.SetActive(false);
+        currentGameLevel = Manager.DataManager.GameLevel;
+        if (Manager.GamePlayManager.IsLevelCompleted) SetLevelCompleteDateils();
+        else SetLevelFailedDetails();
+        m_OnShare ??= OnShare;
+        shareButton?.OnClick.AddListener(m_OnShare);
+        noThanksButton?.SetActive(false);
+        if (Manager.GamePlayManager.IsBonusLevel()) continueButton?.SetActive(true);
+        else StartCoroutine(nameof(EnableNoThanksButtonWithWait), EnableNoThanksButtonWithWait());
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_OnShare is not null) shareButton?.OnClick.RemoveListener(m_OnShare);
+        if (videoButton5X is { ActiveSelf: true }) videoButton5X.SetActive(false);
+        if (continueButton is { ActiveSelf: true }) continueButton.SetActive(false);
+        if (videoButton1Slap is { ActiveSelf: true }) videoButton1Slap.SetActive(false);
+    }
+
+    /// <summary>The enemy health added after a win: 25 plus a roll around the next level, never less than 25.</summary>
+    public static int EnemyHealthGrowth(int roll) => Math.Max(0, roll) + EnemyMinimumIncreasedHealth;
+
+    public void ShowVideoLoad()
+    {
+        m_OnVideoResult ??= VideoResult;
+        Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
+    }
+
+    public void OnReloadScene()
+    {
+        Manager.DataManager.Coins += m_reward;
+        Manager.GamePlayManager.ReloadRound();
+        Hide();
+    }
+
+    /// <summary>One more kick for coins; a balance short of the price buys nothing.</summary>
+    public void OnExtraKickByCoin()
+    {
+        var data = Manager.DataManager;
+        if (!ExtensionGameObject.IsEnoughCoins(data.Coins, ExtraKickCoins))
+        {
+            Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("Not enough coins", "Not enough coins for one more kick.");
+            return;
+        }
+        data.Coins -= ExtraKickCoins;
+        GamePlayManager.RaiseCoinUpdateEvent();
+        coinsButton1Slap?.SetActive(false);
+        Hide();
+        Manager.GamePlayManager.ResumeRound();
+    }
+
+    private void SetLevelCompleteDateils()
+    {
+        var level = currentGameLevel;
+        var data = Manager.DataManager;
+        shareButton?.GameObject.SetActive(true);
+        levelfailedGlow?.SetActive(false);
+        if (Manager.GamePlayManager.IsBonusLevel())
+        {
+            if (level % data.levelSet != 0)
+            {
+                data.Spins++;
+                Manager.UiManager?.GetView<FortuneWheelView>()?.Show();
+            }
+            else Manager.UiManager?.GetView<GiftSelectionView>()?.GameObject.SetActive(true);
+        }
+        else
+        {
+            if (Manager.AdsManager?.IsVideoLoaded() == true) videoButton5X?.SetActive(true);
+            else continueButton?.SetActive(true);
+            GiveReward(WinCoinsPerLevel * level);
+        }
+        winningLogo?.SetActive(true);
+        loseLogo?.SetActive(false);
+        if (winningText is not null) winningText.Value = "YOU WON!";
+        data.GameLevel = level + 1;
+        var roll = Random.Range(level + 1 - 2, level + 1 + 2);
+        data.EnemyHealth += EnemyHealthGrowth(roll);
+    }
+
+    private void SetLevelFailedDetails()
+    {
+        var battle = Manager.GamePlayManager;
+        shareButton?.GameObject.SetActive(false);
+        levelfailedGlow?.SetActive(true);
+        if (!battle.IsResumed && !battle.IsBonusLevel())
+        {
+            if (Manager.AdsManager?.IsVideoLoaded() == true) videoButton1Slap?.SetActive(true);
+            else continueButton?.SetActive(true);
+        }
+        loseLogo?.SetActive(true);
+        winningLogo?.SetActive(false);
+        GiveReward(LossCoinsPerLevel * currentGameLevel);
+        if (winningText is not null) winningText.Value = "Go again!\nMore stronger";
+    }
+
+    private void GiveReward(int coins)
+    {
+        m_reward = coins;
+        rewardText?.SetNumber("Reward : ", m_reward);
+    }
+
+    private void VideoResult(object? result)
+    {
+        if (result is not RewardedAdResult.Finished) return;
+        if (!Manager.GamePlayManager.IsLevelCompleted)
+        {
+            videoButton1Slap?.SetActive(false);
+            Hide();
+            Manager.GamePlayManager.ResumeRound();
+            return;
+        }
+        videoButton5X?.SetActive(false);
+        noThanksButton?.SetActive(false);
+        continueButton?.SetActive(true);
+        GiveReward(VideoWinCoinsPerLevel * currentGameLevel);
+        Manager.GamePlayManager.Coin5xCounter = 0;
+    }
+
+    private void OnShare() => Manager.GetManager<SocialManager>()?.OnShare();
+
+    private IEnumerator EnableNoThanksButtonWithWait()
+    {
+        yield return new WaitForSeconds(NoThanksDelay);
+        if (continueButton is not { ActiveSelf: true }) noThanksButton?.SetActive(true);
+    }
+}

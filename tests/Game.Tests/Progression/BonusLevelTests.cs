@@ -1,0 +1,144 @@
+using System.Numerics;
+using Stompora.Engine.Physics;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
+using Vostrel.Controller;
+using Vostrel.Utils;
+using Vostrel.Views;
+
+namespace Stompora.Game.Tests.Progression;
+
+public sealed class BonusLevelTests
+{
+    [Theory]
+    [InlineData(5, "Props/Prop01")]
+    [InlineData(10, "Props/Prop02")]
+    [InlineData(15, "Props/Prop03")]
+    [InlineData(50, "Props/Prop10")]
+    [InlineData(55, "Props/Prop01")]
+    [InlineData(60, "Props/Prop02")]
+    [InlineData(1, "Props/Prop10")]
+    [InlineData(4, "Props/Prop10")]
+    public void EachBonusLevelTakesTheNextOfTenProps(int level, string path) =>
+        Assert.Equal(path, BonusPlayerController.PropTemplatePath(level, BonusPlayerController.PropTemplates));
+
+    // Lost shares kick by kick, then the stage reached and how many pieces of each stage were broken off.
+    [Theory]
+    [InlineData(new[] { 0.4f }, 1, new[] { 2, 0, 0 })]
+    [InlineData(new[] { 0.4f, 0.7f }, 2, new[] { 2, 2, 0 })]
+    [InlineData(new[] { 1f }, 3, new[] { 2, 2, 2 })]
+    [InlineData(new[] { 0.3f }, 0, new[] { 0, 0, 0 })]
+    [InlineData(new[] { 0.33f, 0.66f, 0.99f }, 3, new[] { 2, 2, 2 })]
+    [InlineData(new[] { 0.5f, 0.6f }, 1, new[] { 2, 0, 0 })]
+    public void APropBreaksInStagesAsTheLostSharePassesThirds(float[] shares, int stage, int[] broken)
+    {
+        using var fx = new ProgressionFixture(5);
+        var (item, pieces) = BuildProp(fx.Flow.Scene);
+        foreach (var share in shares) item.DisableRender(share, KickDirection.Left);
+        Assert.Equal(stage, item.LastDamageLevel);
+        for (var s = 0; s < 3; s++)
+        {
+            var off = pieces[s].Where(p => p.Transform.Parent is null).ToArray();
+            Assert.Equal(broken[s], off.Length);
+            Assert.All(off, p => Assert.True(!p.isKinematic && p.GetComponent<DestroyHelper>()!.Enabled && p.GetComponent<MeshCollider>()!.Enabled));
+        }
+    }
+
+    [Fact]
+    public void ANewStagePushesTheSurvivingPiecesOfTheLastOneAgain()
+    {
+        using var fx = new ProgressionFixture(5);
+        var (item, pieces) = BuildProp(fx.Flow.Scene);
+        item.DisableRender(0.4f, KickDirection.Up);
+        fx.Battle.Step(3);
+        var before = pieces[0][0].velocity;
+        item.DisableRender(0.7f, KickDirection.Up);
+        fx.Battle.Step();
+        Assert.True(pieces[0][0].velocity.Y > before.Y + 0.1f);
+        // A piece its self-destruct already removed is skipped.
+        fx.Battle.Game.Runtime.Destroy(pieces[1][0].GameObject);
+        fx.Battle.Step();
+        item.DisableRender(1f, KickDirection.Up);
+        Assert.Equal(3, item.LastDamageLevel);
+    }
+
+    [Fact]
+    public void ThreeUsedKicksLoseTheBonusLevelAndStillMoveOn()
+    {
+        using var fx = new ProgressionFixture(5, save: d => d.EnemyHealth = 10000);
+        var icons = Icons(fx.Flow.Scene);
+        var props = 0;
+        for (var kick = 0; kick < 3; kick++)
+        {
+            Assert.True(fx.Battle.RunUntil(() => fx.Battle.TapEnabled || fx.Flow.RoundCompleted));
+            fx.Battle.Tap();
+            Assert.True(fx.Battle.RunUntil(() => fx.Flow.Kicks == 2 - kick));
+            if (kick == 0) props = CountProps(fx);
+            icons.DeductKick(fx.Flow.Kicks);
+        }
+        Assert.Equal(["Failed"], fx.Battle.Events);
+        Assert.Equal(6, fx.Data.GameLevel);
+        Assert.All(icons.kickIcons, i => Assert.Equal(0.5f, i!.Color.a));
+
+        fx.Result.GameObject.SetActive(true);
+        Assert.Equal(150, fx.Result.Reward);
+        Assert.False(ProgressionFixture.Shown(fx.Result.videoButton1Slap));
+        Assert.True(ProgressionFixture.Shown(fx.Result.continueButton));
+        fx.Result.OnReloadScene();
+        Assert.False(fx.Flow.IsBonusLevel());
+        Assert.Equal(6, fx.Data.GameLevel);
+        Assert.Equal(1, props);
+        Assert.Null(fx.Flow.bonusPlayerController!.Prop);
+    }
+
+    [Fact]
+    public void KickIconsDimFromTheLastAndComeBackWhenShownAgain()
+    {
+        using var fx = new ProgressionFixture();
+        var view = Icons(fx.Flow.Scene);
+        view.DeductKick(2);
+        Assert.Equal([1f, 1f, 0.5f], view.kickIcons.Select(i => i!.Color.a));
+        view.DeductKick(7);
+        view.GameObject.SetActive(false);
+        view.GameObject.SetActive(true);
+        Assert.All(view.kickIcons, i => Assert.Equal(Color.White, i!.Color));
+    }
+
+    private static int CountProps(ProgressionFixture fx) => fx.Flow.bonusPlayerController!.Prop is null ? 0 : 1;
+
+    private static BonusLevelView Icons(Scene scene)
+    {
+        var go = scene.CreateObject("BonusLevelView");
+        var view = go.AddComponent<BonusLevelView>();
+        view.kickIcons = [.. Enumerable.Range(0, 3).Select(i => go.CreateChild("Kick" + i).AddComponent<Image>())];
+        return view;
+    }
+
+    /// <summary>A prop of three stages, two kinematic pieces each, with their collider and self-destruct off.</summary>
+    private static (BonusItem Item, Rigidbody[][] Pieces) BuildProp(Scene scene)
+    {
+        var prop = scene.CreateObject("Prop");
+        prop.Transform.Position = new Vector3(0, 5, 0);
+        var pieces = new Rigidbody[3][];
+        for (var s = 0; s < 3; s++)
+        {
+            pieces[s] = new Rigidbody[2];
+            for (var p = 0; p < 2; p++)
+            {
+                var piece = prop.CreateChild($"Stage{s}Piece{p}");
+                piece.Transform.LocalPosition = new Vector3(p - 0.5f, s * 0.3f, 0);
+                var collider = piece.AddComponent<MeshCollider>();
+                collider.Enabled = false;
+                var body = piece.AddComponent<Rigidbody>();
+                body.isKinematic = true;
+                var helper = piece.AddComponent<DestroyHelper>();
+                helper.Enabled = false;
+                helper.destroyDelay = 30f;
+                pieces[s][p] = body;
+            }
+        }
+        var item = prop.AddComponent<BonusItem>();
+        item.impactBodies = [.. pieces.Select(stage => new ImpactBodies { rigidBodies = stage })];
+        return (item, pieces);
+    }
+}

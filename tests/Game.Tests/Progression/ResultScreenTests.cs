@@ -1,0 +1,150 @@
+using static Stompora.Game.Tests.Progression.ProgressionFixture;
+
+namespace Stompora.Game.Tests.Progression;
+
+public sealed class ResultScreenTests
+{
+    [Theory]
+    [InlineData(1, true, false, 100, 2)]
+    [InlineData(1, true, true, 500, 2)]
+    [InlineData(7, true, false, 700, 8)]
+    [InlineData(3, false, false, 75, 3)]
+    [InlineData(5, false, false, 125, 5)]
+    [InlineData(5, true, false, 0, 6)]
+    public void LeavingCreditsTheRewardOfTheOutcome(int level, bool won, bool watchVideo, int reward, int nextLevel)
+    {
+        using var fx = new ProgressionFixture(level, videos: watchVideo);
+        fx.WaitForVideo();
+        var coins = fx.Data.Coins;
+        fx.EndRound(won);
+        if (watchVideo)
+        {
+            Assert.True(Shown(fx.Result.videoButton5X));
+            fx.Result.ShowVideoLoad();
+            fx.WaitForVideo();
+            Assert.False(Shown(fx.Result.videoButton5X));
+            Assert.True(Shown(fx.Result.continueButton));
+            Assert.Equal(0, fx.Flow.Coin5xCounter);
+        }
+        Assert.Equal(reward, fx.Result.Reward);
+        if (reward > 0) Assert.Equal($"Reward : {reward}", fx.Result.rewardText!.Value);
+        Assert.Equal(won ? "YOU WON!" : "Go again!\nMore stronger", fx.Result.winningText!.Value);
+        Assert.Equal((won, !won), (Shown(fx.Result.winningLogo), Shown(fx.Result.levelfailedGlow)));
+        Assert.Equal(coins, fx.Data.Coins);
+
+        fx.Result.OnReloadScene();
+        Assert.Equal(coins + reward, fx.Data.Coins);
+        Assert.Equal(nextLevel, fx.Data.GameLevel);
+        Assert.False(fx.Result.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 25, 28)]
+    [InlineData(7, 31, 34)]
+    public void AWinRaisesTheEnemyHealthBy25AndARollAroundTheNextLevel(int level, int least, int most)
+    {
+        var seen = new HashSet<int>();
+        for (var seed = 1; seed <= 24; seed++)
+        {
+            using var fx = new ProgressionFixture(level, seed: seed);
+            var before = fx.Data.EnemyHealth;
+            fx.EndRound(won: true);
+            var growth = fx.Data.EnemyHealth - before;
+            Assert.InRange(growth, least, most);
+            seen.Add(growth);
+        }
+        Assert.Equal(most - least + 1, seen.Count);
+    }
+
+    [Fact]
+    public void OneMoreKickIsOfferedOncePerLevelAndItsKickDecidesAtOnce()
+    {
+        using var fx = new ProgressionFixture(2, videos: true);
+        fx.WaitForVideo();
+        var coins = fx.Data.Coins;
+        fx.EndRound(won: false);
+        Assert.True(Shown(fx.Result.videoButton1Slap));
+
+        fx.Result.ShowVideoLoad();
+        fx.WaitForVideo();
+        Assert.False(fx.Result.GameObject.ActiveSelf);
+        Assert.True(fx.Flow.IsResumed);
+        Assert.Equal(coins, fx.Data.Coins);
+
+        // The extra kick does not finish the enemy: the level fails at once, the enemy never kicks back.
+        Assert.True(fx.Battle.RunUntil(() => fx.Battle.TapEnabled));
+        var enemyKicks = fx.Battle.Driver.EnemyHits;
+        var failures = fx.Battle.Events.Count(e => e == "Failed");
+        fx.Battle.Tap(needle: 0f);
+        Assert.True(fx.Battle.RunUntil(() => fx.Battle.Events.Count(e => e == "Failed") > failures));
+        fx.Battle.Run(3);
+        Assert.Equal(enemyKicks, fx.Battle.Driver.EnemyHits);
+
+        // The battle screen has opened the result screen by now; open it afresh to watch its buttons arrive.
+        fx.Result.GameObject.SetActive(false);
+        fx.Result.GameObject.SetActive(true);
+        Assert.False(Shown(fx.Result.videoButton1Slap));
+        Assert.False(Shown(fx.Result.continueButton));
+        Assert.False(Shown(fx.Result.noThanksButton));
+        fx.Battle.Run(2.05);
+        Assert.True(Shown(fx.Result.noThanksButton));
+    }
+
+    [Theory]
+    [InlineData(2, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(5, false, true)]
+    public void NoThanksComesTwoSecondsLaterUnlessContinueIsShowing(int level, bool videos, bool continueShown)
+    {
+        using var fx = new ProgressionFixture(level, videos: videos);
+        fx.WaitForVideo();
+        fx.EndRound(won: true);
+        Assert.Equal(continueShown, Shown(fx.Result.continueButton));
+        fx.Battle.Run(1.95);
+        Assert.False(Shown(fx.Result.noThanksButton));
+        fx.Battle.Run(0.1);
+        Assert.Equal(!continueShown, Shown(fx.Result.noThanksButton));
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(10, true)]
+    [InlineData(15, false)]
+    [InlineData(20, true)]
+    [InlineData(30, false)]
+    public void AWonBonusLevelHandsOverToTheWheelOrTheGiftBoxes(int level, bool wheel)
+    {
+        using var fx = new ProgressionFixture(level);
+        var spins = fx.Data.Spins;
+        fx.EndRound(won: true);
+        Assert.Equal(wheel, fx.Wheel.GameObject.ActiveSelf);
+        Assert.Equal(wheel ? spins + 1 : spins, fx.Data.Spins);
+        Assert.Equal(!wheel, fx.Gift.GameObject.ActiveSelf);
+        Assert.Equal(0, fx.Result.Reward);
+
+        if (wheel) return;
+        var coins = fx.Data.Coins;
+        fx.Gift.OnOpenFreeGift();
+        fx.Gift.OnOpenFreeGift();
+        Assert.InRange(fx.Data.Coins - coins, 25, 49);
+        fx.Gift.OnSkipPrize();
+        Assert.False(fx.Result.GameObject.ActiveSelf);
+        Assert.False(fx.Gift.GameObject.ActiveSelf);
+        Assert.Equal(level + 1, fx.Data.GameLevel);
+        Assert.False(fx.Flow.IsBonusLevel());
+    }
+
+    [Theory]
+    [InlineData(40, 40, false)]
+    [InlineData(150, 50, true)]
+    public void TheCoinBoughtExtraKickNeverDrivesCoinsBelowZero(int coins, int left, bool resumed)
+    {
+        using var fx = new ProgressionFixture(3, save: d => d.Coins = coins);
+        fx.EndRound(won: false);
+        fx.Result.OnExtraKickByCoin();
+        Assert.Equal(left, fx.Data.Coins);
+        Assert.Equal(resumed, fx.Flow.IsResumed);
+        Assert.Equal(!resumed, fx.Result.GameObject.ActiveSelf);
+        Assert.Equal(!resumed, fx.Popup.Popup.GameObject.ActiveSelf);
+    }
+}
