@@ -40,7 +40,9 @@ internal sealed class GameSession : IDisposable
 
         var runtime = new Runtime(log, new RandomSource(options.Seed));
         runtime.Preferences = PreferencesFactory.Open(folders.Data, log);
-        Vostrel.Utils.GameSettings.Of(runtime).ConfigDirectory = folders.Config;
+        var settings = Vostrel.Utils.GameSettings.Of(runtime);
+        settings.ConfigDirectory = folders.Config;
+        settings.Development = options.Dev;
         ContentRegistry.RegisterAll(runtime);
         return new GameSession(options, folders, log, runtime);
     }

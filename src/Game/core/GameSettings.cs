@@ -10,6 +10,9 @@ public sealed class GameSettings
     /// <summary>The settings folder; null when the game runs without one (built-in defaults apply).</summary>
     public string? ConfigDirectory { get; set; }
 
+    /// <summary>The development switch (--dev): rich coins, a late level and extra damage for trying things out.</summary>
+    public bool Development { get; set; }
+
     public string? AdsFilePath => ConfigDirectory is null ? null : Path.Combine(ConfigDirectory, AdsFileName);
 
     public static GameSettings Of(Runtime runtime) => runtime.GetSystem(static _ => new GameSettings());

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Stompora.Content.Arenas;
+using Stompora.Content.Fighters;
+using Stompora.Content.Props;
+using Stompora.Content.Screens;
+using Stompora.Content.Screens.Progression;
+using Stompora.Content.Sounds;
+using Stompora.Engine.Cameras;
+using Stompora.Engine.Curves;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui.Sprites;
+using Vostrel;
+using Vostrel.Utils;
+
+namespace Stompora.Content.Scenes;
+
+/// <summary>
+/// The battle scene: every service, screen, camera and staging point of a duel. All of it survives
+/// the arena loads; the arena scene of the saved level brings the ring, the crowd and the light.
+/// </summary>
+public static class BattleScene
+{
+    public const string SceneName = "battle";
+
+    public static void Register(Runtime runtime) => runtime.RegisterScene(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        var services = scene.CreateObject("Services");
+
+        // The registry needs data and views before the battle flow wakes up (their creation order says so).
+        var data = services.CreateChild("DataManager").AddComponent<DataManager>();
+        var sceneManager = services.CreateChild("GameSceneManager").AddComponent<GameSceneManager>();
+        sceneManager.envSceneNames = [.. ArenaScenes.Names];
+        services.CreateChild("FrameRateManager").AddComponent<FrameRateManager>();
+        services.CreateChild("AdsManager").AddComponent<Vostrel.Ads.AdsManager>();
+        var turn = services.CreateChild("TurnManager").AddComponent<TurnManager>();
+        services.CreateChild("SocialManager").AddComponent<SocialManager>();
+        AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
+
+        var canvas = BattleCanvasBuilder.Build(scene);
+        var sprites = SpriteLibrary.Of(runtime);
+        var view = canvas.GamePlayView;
+        var result = ResultScreenBuilder.Build(canvas.ScreenLayer, sprites, view.coinText.RectTransform);
+        var gifts = GiftScreenBuilder.Build(canvas.ScreenLayer, sprites);
+        view.bonusLevelView = BonusCounterBuilder.Build(canvas.BonusCounterSlot, sprites, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        canvas.RegisterViews(result, gifts, view.bonusLevelView);
+        UpgradeCardBuilder.Power(canvas.PowerUpgradeSlot, sprites);
+        UpgradeCardBuilder.Health(canvas.HealthUpgradeSlot, sprites);
+
+        var meter = canvas.MeterRoot.AddComponent<Meter>();
+        meter.slider = canvas.MeterSlider;
+        meter.damageText = canvas.DamageText;
+        meter.x2Object = canvas.X2Object;
+        meter.meterVisualCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        meter.meterSliderCurve = AnimationCurve.Linear(0, 0, 1, 1);
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.AddComponent<Camera>().FieldOfView = BattleStaging.CameraFieldOfView;
+        var cameraEffect = camera.AddComponent<CameraEffectSetter>();
+        var (cam1, cam2) = BattleStaging.CreateCameras(scene);
+        CameraBrain.Of(runtime).CameraActivated += (_, _) => turn.RaiseEventOnCameraActivated();
+
+        var (playerParent, enemyParent) = BattleStaging.CreateFighterParents(scene);
+        var bonusRoot = scene.CreateObject("BonusPlayer");
+        bonusRoot.Transform.Position = BattleStaging.EnemyPosition + new Vector3(0, 2.7f, 0);
+        var bonus = BonusRope.Build(bonusRoot);
+        bonusRoot.SetActive(false);
+
+        var flow = services.CreateChild("GamePlayManager").AddComponent<GamePlayManager>();
+        flow.IsDevelopment = GameSettings.Of(runtime).Development;
+        flow.cam1 = cam1;
+        flow.cam2 = cam2;
+        flow.meter = meter;
+        flow.tapButton = canvas.TapButton;
+        flow.tapToPlayObject = canvas.TapToPlayObject;
+        flow.starterTutorialObjects = canvas.StarterTutorialObjects;
+        flow.playerParent = playerParent;
+        flow.enemyParent = enemyParent;
+        flow.bonusPlayerController = bonus;
+        flow.kickParticleSystem = FighterEffects.HitSparks(scene);
+        flow.cameraEffect = cameraEffect;
+        flow.squishyCurves = [AnimationCurve.Smooth((0, 0), (0.25f, 1.15f), (0.5f, 0.9f), (0.75f, 1.04f), (1, 1))];
+        flow.hitProjectorCurve = AnimationCurve.Smooth((0, 1), (0.5f, 0.6f), (1, 1));
+        flow.heapsBendingSpeedCurve = AnimationCurve.Linear(0, 1, 1, 1);
+
+        // Everything here outlives the arena loads; only the arena scenes come and go.
+        foreach (var root in scene.RootObjects.ToArray()) root.AddComponent<DontDestroy>();
+    }
+}
