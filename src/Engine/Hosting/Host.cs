@@ -6,7 +6,7 @@ namespace Stompora.Engine.Hosting;
 
 /// <summary>
 /// Owns the clock and runs frames in the engine's fixed order: input, fixed 60 Hz steps, per-frame
-/// steps, timers and sequences, animation, late steps, cameras, drawing, end-of-frame waits, destruction.
+/// steps, tweens, timers and sequences, animation, late steps, cameras, drawing, end-of-frame waits, destruction.
 /// </summary>
 public class Host
 {
@@ -53,6 +53,7 @@ public class Host
         InputSource?.Poll(rt.Input);
         rt.Phases.RaiseInput();
 
+        rt.RunPendingStarts();
         m_FixedAccumulator += rt.Time.DeltaTime;
         var steps = 0;
         while (m_FixedAccumulator >= GameTime.FixedDeltaTime - 1e-6)
@@ -69,6 +70,7 @@ public class Host
         }
 
         rt.RunUpdate();
+        rt.Phases.RaiseTweens();
         rt.Scheduler.Run();
         rt.Coroutines.ResumeFrame();
         rt.Phases.RaiseAnimate();

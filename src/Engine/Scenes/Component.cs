@@ -87,10 +87,19 @@ public abstract class Component
     // Timed sequences and timers, owned by this component and stopped with its object.
 
     /// <summary>Runs <paramref name="routine"/> up to its first wait now, then resumes it once per frame.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine, null);
+    public Coroutine StartCoroutine(IEnumerator routine) => StartCoroutine(null, routine);
 
     /// <summary>Starts a sequence that <see cref="StopCoroutine(string)"/> can stop by <paramref name="name"/>.</summary>
-    public Coroutine StartCoroutine(string name, IEnumerator routine) => Runtime.Coroutines.Start(this, routine, name);
+    public Coroutine StartCoroutine(string? name, IEnumerator routine)
+    {
+        // A switched-off object would never stop it again, so it is not started at all.
+        if (!GameObject.ActiveInHierarchy || State == ComponentState.Destroyed)
+        {
+            Log.System(LogLevel.Error, $"{this}: a timed sequence cannot start while the object is inactive.");
+            return new Coroutine(this, name, routine) { IsRunning = false };
+        }
+        return Runtime.Coroutines.Start(this, routine, name);
+    }
 
     public void StopCoroutine(string name) => Runtime.Coroutines.Stop(this, name);
 

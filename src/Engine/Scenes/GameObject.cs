@@ -152,7 +152,7 @@ public sealed class GameObject
     }
 
     internal bool ComputeActiveInHierarchy() =>
-        m_ActiveSelf && !IsDestroyed && Scene.IsLoaded && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+        m_ActiveSelf && !IsDestroyed && !Scene.ActivationSuspended && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
 
     internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
 

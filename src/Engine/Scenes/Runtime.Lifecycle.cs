@@ -81,11 +81,17 @@ public sealed partial class Runtime
         Safe(c, static c => c.OnDisable());
     }
 
+    /// <summary>First-frame steps of everything enabled since the last pass; run before the fixed and per-frame steps.</summary>
+    internal void RunPendingStarts()
+    {
+        if (m_PendingStart.Count > 0) RunStarts();
+    }
+
     internal void RunFixedUpdate()
     {
         foreach (var c in m_FixedUpdaters.Snapshot())
         {
-            if (c.State == ComponentState.Enabled) Safe(c, static c => c.FixedUpdate());
+            if (c.State == ComponentState.Enabled && c.Started) Safe(c, static c => c.FixedUpdate());
         }
     }
 
@@ -94,7 +100,7 @@ public sealed partial class Runtime
         if (m_PendingStart.Count > 0) RunStarts();
         foreach (var c in m_Updaters.Snapshot())
         {
-            if (c.State == ComponentState.Enabled) Safe(c, static c => c.Update());
+            if (c.State == ComponentState.Enabled && c.Started) Safe(c, static c => c.Update());
         }
     }
 
@@ -115,7 +121,7 @@ public sealed partial class Runtime
     {
         foreach (var c in m_LateUpdaters.Snapshot())
         {
-            if (c.State == ComponentState.Enabled) Safe(c, static c => c.LateUpdate());
+            if (c.State == ComponentState.Enabled && c.Started) Safe(c, static c => c.LateUpdate());
         }
     }
 
@@ -219,8 +225,10 @@ public sealed partial class Runtime
             scene.IsLoaded = true;
         }
 
-        // All roots activate as one batch, so creation order holds across the whole scene.
-        var roots = scene.Roots.Where(r => r.Transform.Parent is null).ToArray();
+        // All roots activate as one batch, so creation order holds across the whole scene; roots
+        // marked to survive loads while the scene was being built belong to the batch too.
+        var roots = scene.Roots.Where(r => r.Transform.Parent is null).Concat(m_KeptWhileBuilding).ToArray();
+        m_KeptWhileBuilding.Clear();
         var changed = new List<GameObject>();
         foreach (var r in roots) SetSubtree(r, true, changed);
         var components = new List<Component>();
@@ -232,7 +240,14 @@ public sealed partial class Runtime
             Create(c);
             if (c.GameObject.ActiveInHierarchy) EnableComponent(c);
         }
-        SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        try
+        {
+            SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+        }
+        catch (Exception e)
+        {
+            ReportError($"scene '{name}' loaded handler", e);
+        }
         return scene;
     }
 

@@ -25,6 +25,7 @@ public sealed partial class Runtime
     private readonly List<Component> m_ComponentDestroyQueue = [];
     private readonly List<Component> m_ActivationBuffer = [];
     private readonly List<GameObject> m_ObjectBuffer = [];
+    private readonly List<GameObject> m_KeptWhileBuilding = [];
     private string? m_PendingLoad;
     private int m_Sequence;
 
@@ -35,6 +36,7 @@ public sealed partial class Runtime
         Preferences = preferences ?? new Prefs.MemoryPreferences();
         Coroutines = new CoroutineRunner(Time, ReportError);
         Scheduler = new Scheduler(Time, ReportError);
+        Phases.OnError = ReportError;
         PersistentScene = new Scene(PersistentSceneName, this) { IsLoaded = true };
         ActiveScene = PersistentScene;
     }
@@ -108,9 +110,12 @@ public sealed partial class Runtime
         while (root.Parent is not null) root = root.Parent;
         var obj = root.GameObject;
         if (obj.Scene == PersistentScene) return;
-        obj.Scene.Roots.Remove(obj);
+        var from = obj.Scene;
+        from.Roots.Remove(obj);
         PersistentScene.Roots.Add(obj);
         MoveToScene(obj, PersistentScene);
+        if (from.ActivationSuspended && !from.IsLoaded) m_KeptWhileBuilding.Add(obj);
+        else RefreshActivation(obj);
     }
 
     private static void MoveToScene(GameObject go, Scene scene)
@@ -129,10 +134,17 @@ public sealed partial class Runtime
         }
         var scene = parent?.GameObject.Scene ?? ActiveScene;
         GameObject root;
+        var rootsBefore = scene.Roots.Count;
         scene.Suspended++;
         try
         {
             root = build(scene);
+        }
+        catch (Exception e)
+        {
+            ReportError($"template '{path}'", e);
+            for (var i = scene.Roots.Count - 1; i >= rootsBefore; i--) DestroyObjectNow(scene.Roots[i]);
+            return null;
         }
         finally
         {

@@ -12,6 +12,7 @@ public sealed class Coroutine
     internal bool UntilNegated;
     internal Coroutine? WaitingFor;
     internal bool AtEndOfFrame;
+    internal long ParkedFrame;
 
     internal Coroutine(object owner, string? name, IEnumerator routine)
     {

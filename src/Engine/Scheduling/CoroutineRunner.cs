@@ -70,16 +70,31 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
         foreach (var co in m_Snapshot)
         {
             if (!co.IsRunning || co.AtEndOfFrame != endOfFrame) continue;
-            if (!IsReady(co)) continue;
+            if (!IsReady(co, endOfFrame)) continue;
             Advance(co);
         }
         m_Snapshot.Clear();
     }
 
-    private bool IsReady(Coroutine co)
+    private bool IsReady(Coroutine co, bool endOfFrame)
     {
+        // A sequence resumes at most once per frame: one that waited during this frame's pass (or was
+        // started during it) goes on next frame, end-of-frame waits excepted.
+        if (!endOfFrame && co.ParkedFrame >= time.FrameCount) return false;
         if (co.WaitingFor is { IsRunning: true }) return false;
-        if (co.Until is not null) return co.Until() != co.UntilNegated;
+        if (co.Until is not null)
+        {
+            try
+            {
+                return co.Until() != co.UntilNegated;
+            }
+            catch (Exception e)
+            {
+                Stop(co);
+                onError(co.Owner, e);
+                return false;
+            }
+        }
         var now = co.WakeKind == TimeKind.Scaled ? time.Time : time.RealTime;
         return now >= co.WakeAt - 1e-9;
     }
@@ -116,13 +131,25 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
                 }
                 continue;
             }
-            if (Park(co, top.Current)) return;
+            bool parked;
+            try
+            {
+                parked = Park(co, top.Current);
+            }
+            catch (Exception e)
+            {
+                Stop(co);
+                onError(co.Owner, e);
+                return;
+            }
+            if (parked) return;
         }
     }
 
     /// <summary>Sets the wait for the yielded value; false when the sequence should go straight on.</summary>
     private bool Park(Coroutine co, object? yielded)
     {
+        co.ParkedFrame = time.FrameCount;
         switch (yielded)
         {
             case null:

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Stompora.Engine.Randomness;
+using Stompora.Engine.Scenes;
+
+namespace Stompora.Engine.Tweens;
+
+/// <summary>
+/// The tweens of one runtime, stepped once per frame right after the per-frame steps, in the
+/// order they were made (so a later tween on the same value wins). Reach it through
+/// <c>runtime.Tweens()</c>.
+/// </summary>
+public sealed class TweenSystem
+{
+    private readonly Runtime m_Runtime;
+    private readonly List<Tween> m_Tweens = [];
+
+    public TweenSystem(Runtime runtime)
+    {
+        m_Runtime = runtime;
+        // Shakes draw from their own source, so a shake never shifts the game's own random draws.
+        Random = new RandomSource(runtime.Random.Seed is int seed ? unchecked((seed * 31) + 17) : null);
+        runtime.Phases.Tweens += Step;
+    }
+
+    /// <summary>The ease of every new tween until it sets its own.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens alive now (playing, paused or waiting).</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in m_Tweens) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    internal RandomSource Random { get; }
+
+    internal long FrameCount => m_Runtime.Time.FrameCount;
+
+    /// <summary>Animates a float from its current value (read when the tween starts) to <paramref name="to"/>.</summary>
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration) =>
+        Add(new FloatTween(this, null, getter, setter, 0f, to, duration));
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
+        Add(new Vector3Tween(this, null, getter, setter, default, to, duration));
+
+    /// <summary>Animates a four-component value such as a colour (r, g, b, a).</summary>
+    public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 to, float duration) =>
+        Add(new Vector4Tween(this, null, getter, setter, default, to, duration));
+
+    /// <summary>Feeds <paramref name="setter"/> values from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> setter) =>
+        Add(new FloatTween(this, null, null, setter, from, to, duration));
+
+    public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
+        Add(new Vector3Tween(this, null, null, setter, from, to, duration));
+
+    public Tween Value(Vector4 from, Vector4 to, float duration, Action<Vector4> setter) =>
+        Add(new Vector4Tween(this, null, null, setter, from, to, duration));
+
+    /// <summary>Fades <paramref name="target"/>'s alpha to <paramref name="to"/>; stops with it when it is a component.</summary>
+    public Tween Fade(IFadeable target, float to, float duration) =>
+        Add(new FloatTween(this, target, () => target.Alpha, a => target.Alpha = a, 0f, to, duration));
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, of real time by default so it runs on while the game is frozen.</summary>
+    public Tween DelayedCall(float delay, Action callback, bool realTime = true)
+    {
+        var t = Add(new CallTween(this, delay));
+        t.SetEase(Ease.Linear).SetUnscaledTime(realTime).OnComplete(callback);
+        return t;
+    }
+
+    public Tween Move(Transform transform, Vector3 to, float duration) =>
+        Add(new Vector3Tween(this, transform, () => transform.Position, p => transform.Position = p, default, to, duration));
+
+    public Tween LocalMove(Transform transform, Vector3 to, float duration) =>
+        Add(new Vector3Tween(this, transform, () => transform.LocalPosition, p => transform.LocalPosition = p, default, to, duration));
+
+    public Tween Scale(Transform transform, Vector3 to, float duration) =>
+        Add(new Vector3Tween(this, transform, () => transform.LocalScale, s => transform.LocalScale = s, default, to, duration));
+
+    /// <summary>Turns the world rotation to <paramref name="to"/> the shortest way round.</summary>
+    public Tween Rotate(Transform transform, Quaternion to, float duration) =>
+        Add(new RotationTween(this, transform, () => transform.Rotation, r => transform.Rotation = r, Quaternion.Normalize(to), duration));
+
+    /// <summary>Turns the local rotation to <paramref name="to"/> the shortest way round.</summary>
+    public Tween LocalRotate(Transform transform, Quaternion to, float duration) =>
+        Add(new RotationTween(this, transform, () => transform.LocalRotation, r => transform.LocalRotation = r, Quaternion.Normalize(to), duration));
+
+    /// <summary>Shakes the local rotation (<paramref name="strength"/> degrees per axis) and ends exactly where it began.</summary>
+    public Tween ShakeRotation(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Add(new ShakeTween(this, transform, ShakeKind.Rotation, duration, strength, vibrato, randomness, fadeOut));
+
+    /// <summary>Shakes the local scale (<paramref name="strength"/> units per axis) and ends exactly where it began.</summary>
+    public Tween ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Add(new ShakeTween(this, transform, ShakeKind.Scale, duration, strength, vibrato, randomness, fadeOut));
+
+    /// <summary>Kills every tween on <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        var n = 0;
+        for (var i = 0; i < m_Tweens.Count; i++)
+        {
+            var t = m_Tweens[i];
+            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    public int KillAll(bool complete = false)
+    {
+        var n = 0;
+        for (var i = 0; i < m_Tweens.Count; i++)
+        {
+            if (!m_Tweens[i].IsActive) continue;
+            m_Tweens[i].Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Whether a tween on <paramref name="target"/> is playing.</summary>
+    public bool IsTweening(object target)
+    {
+        foreach (var t in m_Tweens)
+        {
+            if (t.IsPlaying && ReferenceEquals(t.Target, target)) return true;
+        }
+        return false;
+    }
+
+    internal void Report(Tween tween, Exception e) => m_Runtime.ReportError(tween, e);
+
+    private T Add<T>(T tween) where T : Tween
+    {
+        m_Tweens.Add(tween);
+        return tween;
+    }
+
+    private void Step()
+    {
+        var time = m_Runtime.Time;
+        var frame = time.FrameCount;
+        // Tweens made during this pass wait for the next frame.
+        var count = m_Tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = m_Tweens[i];
+            try
+            {
+                t.Step(time.DeltaTime, time.RealDeltaTime, frame);
+            }
+            catch (Exception e)
+            {
+                t.Kill();
+                Report(t, e);
+            }
+        }
+        var kept = 0;
+        for (var i = 0; i < m_Tweens.Count; i++)
+        {
+            var t = m_Tweens[i];
+            if (t.IsActive) m_Tweens[kept++] = t;
+        }
+        if (kept < m_Tweens.Count) m_Tweens.RemoveRange(kept, m_Tweens.Count - kept);
+    }
+}

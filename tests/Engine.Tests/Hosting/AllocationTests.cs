@@ -1,0 +1,55 @@
+using System.Collections;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Tests.Scenes;
+
+namespace Stompora.Engine.Tests.Hosting;
+
+public class AllocationTests
+{
+    private sealed class Spinner : Component
+    {
+        public float Angle;
+
+        protected internal override void Update() => Angle += Time.DeltaTime;
+
+        protected internal override void LateUpdate() => Transform.LocalPosition = new(Angle, 0, 0);
+
+        protected internal override void FixedUpdate() => Angle *= 0.999f;
+    }
+
+    private sealed class Sequencer : Component
+    {
+        protected internal override void Start() => StartCoroutine(Loop());
+
+        private static IEnumerator Loop()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing()
+    {
+        var w = new World();
+        w.Load(s =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                var o = s.CreateObject($"O{i}");
+                o.AddComponent<Spinner>();
+                o.CreateChild("C").AddComponent<Spinner>();
+            }
+            s.CreateObject("Seq").AddComponent<Sequencer>();
+        });
+        var hits = 0;
+        w.Runtime.Phases.Animate += () => hits++;
+        w.Host.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(420, hits);
+    }
+}
