@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Stompora.Desktop.Hosting;
+
+/// <summary>
+/// Start-up time, frame times and allocations for --stats. Frames in the first two seconds of host-clock
+/// time are warm-up and not counted. Recording allocates nothing: the sample buffer is made up front
+/// and, on a very long run, keeps the latest frames.
+/// </summary>
+internal sealed class FrameStats
+{
+    public const double WarmUpSeconds = 2.0;
+    private const int Capacity = 1 << 18;
+
+    private readonly float[] m_Samples = new float[Capacity];
+    private long m_Recorded;
+    private double m_MaxMs;
+    private bool m_Steady;
+    private long m_AllocAtSteadyStart;
+    private long m_AllocAtLastFrame;
+    private double m_FirstFrameMs = -1;
+
+    /// <summary>Call after the first frame is on screen.</summary>
+    public void FirstFrameDone()
+    {
+        if (m_FirstFrameMs >= 0) return;
+        using var self = Process.GetCurrentProcess();
+        m_FirstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Records one frame's work, from <paramref name="startTimestamp"/> until now.</summary>
+    public void Record(long startTimestamp, double hostSeconds)
+    {
+        var ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+        if (!m_Steady)
+        {
+            if (hostSeconds < WarmUpSeconds) return;
+            m_Steady = true;
+            m_AllocAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
+            m_AllocAtLastFrame = m_AllocAtSteadyStart;
+            return;
+        }
+        m_Samples[m_Recorded % Capacity] = (float)ms;
+        m_Recorded++;
+        if (ms > m_MaxMs) m_MaxMs = ms;
+        m_AllocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Print(TextWriter output)
+    {
+        var count = (int)Math.Min(m_Recorded, Capacity);
+        var sorted = new float[count];
+        Array.Copy(m_Samples, sorted, count);
+        Array.Sort(sorted);
+        var perFrame = m_Recorded > 0 ? (m_AllocAtLastFrame - m_AllocAtSteadyStart) / m_Recorded : 0;
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(c, $"stats: first-frame-ms {Math.Max(m_FirstFrameMs, 0):F0}"));
+        output.WriteLine(string.Create(c, $"stats: frame-ms p50 {Percentile(sorted, 0.50):F3} p99 {Percentile(sorted, 0.99):F3} max {m_MaxMs:F3}"));
+        output.WriteLine(string.Create(c, $"stats: alloc-bytes-per-frame {perFrame}"));
+        output.WriteLine(string.Create(c, $"stats: gc0 {GC.CollectionCount(0)} gc1 {GC.CollectionCount(1)} gc2 {GC.CollectionCount(2)}"));
+        output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
+    }
+
+    private static double Percentile(float[] sorted, double p)
+    {
+        if (sorted.Length == 0) return 0;
+        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

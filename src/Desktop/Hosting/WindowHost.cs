@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stompora.Desktop.Audio;
+using Stompora.Desktop.Cli;
+using Stompora.Desktop.Rendering;
+using Stompora.Desktop.Ui;
+using Stompora.Engine.Diagnostics;
+using Stompora.Engine.Hosting;
+using Stompora.Engine.Timing;
+
+namespace Stompora.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: the runtime's frames at its target rate, the world and interface drawn over
+/// them, mouse and keys as input, a screenshot on request.
+/// </summary>
+internal static class WindowHost
+{
+    public const string Title = "Stompora";
+
+    /// <summary>What shows where nothing else is drawn: the first arena's sky.</summary>
+    private static readonly Color Backdrop = new(0x8F, 0xD3, 0xFF, 0xFF);
+
+    public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
+    {
+        var options = session.Options;
+        var log = session.Log;
+        if (!DisplayProbe.TryOpenWindow(options, log)) return ExitCodes.NoDisplay;
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        Raylib.SetTargetFPS(0);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) log.System(LogLevel.Warning, "no sound device; the game plays silently");
+
+        var runtime = session.Runtime;
+        var layers = new LayerSet([new WorldRenderer(), new UiRenderer(), new RaylibAudio()], log);
+        var exitCode = ExitCodes.Ok;
+        try
+        {
+            layers.Load(runtime);
+            var host = new Host(runtime, new StopwatchClock(options.Speed), new RaylibInput());
+            host.LoadFirstScene(options.Scene);
+            exitCode = Loop(session, host, layers, limits, stats);
+        }
+        finally
+        {
+            layers.Dispose();
+            Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(GameSession session, Host host, LayerSet layers, RunLimits limits, FrameStats? stats)
+    {
+        var options = session.Options;
+        var runtime = session.Runtime;
+        var focus = new FocusPause(runtime);
+        var first = true;
+        while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
+        {
+            var start = Stopwatch.GetTimestamp();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            focus.Update();
+            runtime.Screen.Width = Raylib.GetScreenWidth();
+            runtime.Screen.Height = Raylib.GetScreenHeight();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Backdrop);
+            if (!focus.Paused)
+            {
+                host.Frame();
+                if (options.Dev) TraceInput(session);
+            }
+            layers.Draw(runtime);
+            Raylib.EndDrawing();
+
+            var hostSeconds = host.Clock.NowSeconds;
+            stats?.Record(start, hostSeconds);
+            if (first) stats?.FirstFrameDone();
+            first = false;
+
+            if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && hostSeconds >= options.ScreenshotAtSeconds)
+            {
+                if (!Screenshot.Write(path, session.Log)) return ExitCodes.Failed;
+                limits.ScreenshotDone = true;
+            }
+            Pace(start, runtime.Time.TargetFrameRate);
+        }
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Waits out the rest of the frame; the frame's own work is what --stats measures.</summary>
+    private static void Pace(long frameStart, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0) return;
+        var remaining = (1.0 / targetFrameRate) - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (remaining > 0) Raylib.WaitTime(remaining);
+    }
+
+    /// <summary>With --dev, presses land in the log, so a click from outside can be traced to the game.</summary>
+    private static void TraceInput(GameSession session)
+    {
+        var input = session.Runtime.Input;
+        if (input.PointerPressed) session.Log.Debug($"input: pointer pressed at {input.PointerPosition.X:F0},{input.PointerPosition.Y:F0}");
+        if (input.TapKeyPressed) session.Log.Debug("input: tap key pressed");
+        if (input.BackPressed) session.Log.Debug("input: back pressed");
+    }
+}
