@@ -1,0 +1,72 @@
+using System.Numerics;
+using Stompora.Engine.Scenes;
+
+namespace Stompora.Engine.Rendering;
+
+/// <summary>
+/// What one runtime has to draw: the enabled renderers, particle systems, projectors, shadow
+/// markers and lights, the ambient colour, and the back end that draws, captures and blurs.
+/// Components add themselves while enabled, so the renderer never searches the scene.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> m_Renderers = [];
+    private readonly List<ParticleSystem> m_ParticleSystems = [];
+    private readonly List<Projector> m_Projectors = [];
+    private readonly List<BlobShadow> m_Shadows = [];
+    private readonly List<Light> m_Lights = [];
+
+    private RenderWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        Backend = new HeadlessRenderBackend(runtime.Log);
+    }
+
+    public static RenderWorld Of(Runtime runtime) => runtime.GetSystem(static rt => new RenderWorld(rt));
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Light reaching every surface from all sides.</summary>
+    public Color AmbientColor = Color.FromHex("#6E7FA8");
+
+    /// <summary>The sun used when no <see cref="Light"/> is enabled: from above, front left.</summary>
+    public Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+
+    /// <summary>The window's renderer sets its own; without a window this reports "not available".</summary>
+    public IRenderBackend Backend { get; set; }
+
+    public IReadOnlyList<MeshRenderer> Renderers => m_Renderers;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => m_ParticleSystems;
+
+    public IReadOnlyList<Projector> Projectors => m_Projectors;
+
+    public IReadOnlyList<BlobShadow> Shadows => m_Shadows;
+
+    /// <summary>The first enabled light, or none.</summary>
+    public Light? Sun => m_Lights.Count > 0 ? m_Lights[0] : null;
+
+    public Vector3 LightDirection => Sun is { } sun ? sun.Transform.Forward : DefaultLightDirection;
+
+    public Color LightColor => Sun is { } sun ? sun.Color * sun.Intensity : Color.White;
+
+    internal void Add(MeshRenderer r) => m_Renderers.Add(r);
+
+    internal void Remove(MeshRenderer r) => m_Renderers.Remove(r);
+
+    internal void Add(ParticleSystem p) => m_ParticleSystems.Add(p);
+
+    internal void Remove(ParticleSystem p) => m_ParticleSystems.Remove(p);
+
+    internal void Add(Projector p) => m_Projectors.Add(p);
+
+    internal void Remove(Projector p) => m_Projectors.Remove(p);
+
+    internal void Add(BlobShadow s) => m_Shadows.Add(s);
+
+    internal void Remove(BlobShadow s) => m_Shadows.Remove(s);
+
+    internal void Add(Light l) => m_Lights.Add(l);
+
+    internal void Remove(Light l) => m_Lights.Remove(l);
+}

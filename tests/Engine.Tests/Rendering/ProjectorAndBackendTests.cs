@@ -1,0 +1,82 @@
+using System.Numerics;
+using Stompora.Engine.Cameras;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Tests.Cameras;
+
+namespace Stompora.Engine.Tests.Rendering;
+
+public class ProjectorAndBackendTests
+{
+    [Fact]
+    public void Projector_intensity_is_the_material_property_and_starts_off()
+    {
+        var stage = new Stage(scene => scene.CreateObject("mark").AddComponent<Projector>());
+        var projector = stage.Get<Projector>("mark");
+        Assert.Equal(0f, projector.Intensity);
+
+        projector.Material.SetFloat("_Intensity", 7.5f);
+        Assert.Equal(7.5f, projector.Intensity);
+        projector.Intensity = 2;
+        Assert.Equal(2f, projector.Material.GetFloat(Material.IntensityProperty));
+        Assert.Contains(projector, RenderWorld.Of(stage.Runtime).Projectors);
+    }
+
+    [Fact]
+    public void Projector_covers_only_its_cone_and_range()
+    {
+        var stage = new Stage(scene => scene.CreateObject("mark").AddComponent<Projector>());
+        var p = stage.Get<Projector>("mark");
+        p.FieldOfView = 90;
+        p.FarClipPlane = 2;
+        Assert.True(p.Covers(new Vector3(0, 0, 1)));
+        Assert.True(p.Covers(new Vector3(0.9f, 0, 1)));
+        Assert.False(p.Covers(new Vector3(1.2f, 0, 1)));
+        Assert.False(p.Covers(new Vector3(0, 0, 3)));
+        Assert.False(p.Covers(new Vector3(0, 0, -1)));
+    }
+
+    [Fact]
+    public void Copied_materials_keep_their_own_properties()
+    {
+        var shared = new Material(Shaders.ProjectorGlow);
+        shared.SetFloat("_Intensity", 1);
+        var own = shared.Copy();
+        own.SetFloat("_Intensity", 9);
+        Assert.Equal(1f, shared.GetFloat("_Intensity"));
+        Assert.Equal(9f, own.EmissionScale);
+        Assert.Equal(1f, new Material().EmissionScale);
+    }
+
+    [Fact]
+    public void Without_a_window_capture_and_blur_report_not_available_and_give_plain_textures()
+    {
+        var stage = new Stage(scene =>
+        {
+            scene.CreateObject("Main Camera").AddComponent<Camera>().BackgroundColor = Color.FromHex("#8FD3FF");
+            scene.CreateObject("blur").AddComponent<ScreenBlur>();
+        });
+        var world = RenderWorld.Of(stage.Runtime);
+        Assert.False(world.Backend.IsAvailable);
+
+        var shot = new Texture2D(stage.Runtime.Screen.Width, stage.Runtime.Screen.Height, TextureFormat.Rgb24);
+        Assert.False(world.Backend.CaptureScreen(shot));
+        Assert.Equal(1, shot.Version);
+
+        var blur = ScreenBlur.GetInstance(stage.Runtime)!;
+        blur.Capture();
+        blur.Capture();
+        var dest = blur.DestinationTexture!;
+        Assert.Equal((270, 480), (dest.Width, dest.Height));
+        Assert.True(blur.PendingRequest!.Done);
+        Assert.Equal(2, dest.Version);
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[..4]);
+    }
+
+    [Fact]
+    public void Colours_parse_from_hex_and_bad_text_falls_back_to_white()
+    {
+        Assert.Equal(new Color(1, 0, 0), Color.FromHex("#FF0000"));
+        Assert.Equal(0x80, Color.FromHex("#00000080").ToByte(3));
+        Assert.Equal(Color.White, Color.FromHex("#nothex"));
+    }
+}
