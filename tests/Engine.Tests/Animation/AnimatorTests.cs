@@ -219,7 +219,7 @@ public class AnimatorTests
         var f = new AnimatorFixture(b.Build());
         f.Animator.AddEventHandler("Boom", _ => throw new InvalidOperationException("bad"));
         var errors = new List<string>();
-        f.Runtime.Log.LineWritten += (level, line) => { if (level == Diagnostics.LogLevel.Error) errors.Add(line); };
+        f.Runtime.Log.LineWritten += (level, line) => { if (level == Stompora.Engine.Diagnostics.LogLevel.Error) errors.Add(line); };
 
         f.Animator.Evaluate(0.5f);
 

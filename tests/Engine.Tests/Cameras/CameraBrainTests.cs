@@ -138,7 +138,7 @@ public class CameraBrainTests
         var brain = CameraBrain.Of(stage.Runtime);
         brain.CameraActivated += (_, _) => throw new InvalidOperationException("boom");
         var errors = 0;
-        stage.Runtime.Log.LineWritten += (level, _) => errors += level == Diagnostics.LogLevel.Error ? 1 : 0;
+        stage.Runtime.Log.LineWritten += (level, _) => errors += level == Stompora.Engine.Diagnostics.LogLevel.Error ? 1 : 0;
         stage.Step();
 
         Assert.Equal("cam1", brain.LiveCamera?.Name);
