@@ -10,5 +10,8 @@ public static class ContentRegistry
     public static void RegisterAll(Runtime runtime)
     {
         runtime.RegisterScene(EmptyScene, scene => scene.CreateObject("Root"));
+        Fighters.FighterTemplates.Register(runtime);
+        Arenas.ArenaScenes.Register(runtime);
+        Showrooms.FighterLineup.Register(runtime);
     }
 }
