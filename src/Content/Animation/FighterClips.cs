@@ -17,16 +17,16 @@ public static class FighterClips
 
     public static readonly KickStyle[] Kicks =
     [
-        new(KickDirection.Forward, 0.62f, -102, 0, 0, 0, -14, 45),
-        new(KickDirection.Left, 0.6f, -96, 22, -26, 0, -10, 40),
-        new(KickDirection.Right, 0.6f, -96, -22, 26, 0, -10, 40),
-        new(KickDirection.Up, 0.58f, -128, 0, 0, 0.22f, -26, 35),
-        new(KickDirection.Forward, 0.6f, -98, 0, 8, 0.34f, -8, 30),
-        new(KickDirection.Right, 0.58f, -92, -32, 38, 0.05f, -12, 50),
-        new(KickDirection.Left, 0.58f, -92, 32, -38, 0.05f, -12, 50),
-        new(KickDirection.Up, 0.6f, -120, 6, -6, 0.3f, -20, 25),
-        new(KickDirection.Forward, 0.64f, -106, 0, 0, 0.08f, -18, 70),
-        new(KickDirection.Forward, 0.62f, -100, -8, 12, 0.12f, -22, 55),
+        new(KickDirection.Forward, 0.78f, -102, 0, 0, 0, -14, 45),
+        new(KickDirection.Left, 0.68f, -96, 22, -26, 0, -10, 40),
+        new(KickDirection.Right, 0.84f, -96, -22, 26, 0, -10, 40),
+        new(KickDirection.Up, 0.8f, -104, 0, 0, 0.03f, -24, 35),
+        new(KickDirection.Forward, 0.78f, -94, 0, 8, 0.08f, -8, 30),
+        new(KickDirection.Right, 0.87f, -92, -32, 38, 0.05f, -12, 50),
+        new(KickDirection.Left, 0.65f, -92, 32, -38, 0.05f, -12, 50),
+        new(KickDirection.Up, 0.8f, -104, 6, -6, 0.05f, -20, 25),
+        new(KickDirection.Forward, 0.8f, -100, 0, 0, 0.04f, -18, 70),
+        new(KickDirection.Forward, 0.8f, -98, -8, 12, 0.05f, -22, 55),
     ];
 
     public static AnimationClip Idle() => AnimationClip.Create("Idle", 1.6f).Keys(
@@ -83,7 +83,7 @@ public static class FighterClips
             Spine = new(s.Lean, s.Twist * 0.3f, 0),
             RightUpperLeg = new(s.Swing, 0, s.Sweep),
             RightLowerLeg = new(-4, 0, 0),
-            RightFoot = new(-25, 0, 0),
+            RightFoot = new(0, 0, 0),
             LeftUpperLeg = new(12, 0, 0),
             LeftLowerLeg = new(s.Jump > 0.15f ? 60 : 8, 0, 0),
             LeftUpperArm = new(25, 0, -70),

@@ -15,7 +15,7 @@ namespace Stompora.Content.Fighters;
 public static class FighterBuilder
 {
     /// <summary>Total weight of the ragdoll: light enough for the finishing kick to send it flying in a high arc.</summary>
-    public const float RagdollMass = 16f;
+    public const float RagdollMass = 20f;
 
     public static GameObject Build(Scene scene, FighterLook look, bool isEnemy, string name)
     {
@@ -74,6 +74,8 @@ public static class FighterBuilder
             headRadius = 0.3f,
             limbRadius = 0.1f,
         });
+        // The hips, the heaviest and roundest part, spring the whole body back up when they hit the ground.
+        controller.rigidbodies[0].GameObject.AddComponent<RagdollBounce>().bodies = controller.rigidbodies;
         return root;
     }
 

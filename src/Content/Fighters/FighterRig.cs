@@ -12,7 +12,7 @@ public static class FighterRig
     public static readonly Vector3 UpperLeg = new(0.18f, -0.1f, 0);
     public static readonly Vector3 LowerLeg = new(0, -0.24f, 0);
     public static readonly Vector3 Foot = new(0, -0.2f, 0);
-    public static readonly Vector3 Toes = new(0, -0.03f, 0.2f);
+    public static readonly Vector3 Toes = new(0, -0.08f, 0.14f);
     public static readonly Vector3 UpperArm = new(0.41f, 0.02f, 0);
     public static readonly Vector3 LowerArm = new(0, -0.22f, 0);
     public static readonly Vector3 Hand = new(0, -0.18f, 0);

@@ -1,6 +1,6 @@
 using System.Collections;
-using Stompora.Engine.Scheduling;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 
 namespace Stompora.Content.Showrooms;
 
