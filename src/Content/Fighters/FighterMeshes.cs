@@ -33,7 +33,7 @@ public static class FighterMeshes
             b.AddSphere(0.21f, Matrix4x4.CreateScale(1f, 1f, 1.1f) * Matrix4x4.CreateTranslation(side * 0.15f * k, -0.02f, -0.2f * k), 12, 16);
         }
         var mesh = b.Build(look.Name + " lower");
-        mesh.AddBlendShape("Squish", SquishDeltas(mesh.Vertices, -0.02f, 0.36f));
+        mesh.AddBlendShape("Squish", SquishDeltas(mesh.Vertices, -0.02f, 0.6f));
         return mesh;
     }
 
@@ -44,7 +44,7 @@ public static class FighterMeshes
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            var back = Math.Clamp((-v.Z - 0.04f) / 0.3f, 0f, 1f);
+            var back = Math.Clamp((-v.Z - 0.02f) / 0.18f, 0f, 1f);
             var band = Math.Clamp(1f - (MathF.Abs(v.Y - centreY) / reach), 0f, 1f);
             var f = back * band;
             deltas[i] = new Vector3(v.X * SquishShare * f, -0.03f * f, -v.Z * SquishShare * f);
