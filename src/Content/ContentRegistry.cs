@@ -13,5 +13,6 @@ public static class ContentRegistry
         Fighters.FighterTemplates.Register(runtime);
         Arenas.ArenaScenes.Register(runtime);
         Showrooms.FighterLineup.Register(runtime);
+        Showrooms.Showroom.Register(runtime);
     }
 }

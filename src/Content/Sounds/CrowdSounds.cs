@@ -10,20 +10,23 @@ namespace Stompora.Content.Sounds;
 /// </summary>
 internal static class CrowdSounds
 {
+    /// <summary>The crowd has nothing above a few kilohertz, so it is made at half rate: half the start-up cost.</summary>
+    public const int CrowdRate = SoundLibrary.SampleRate / 2;
+
     public const float CheerSeconds = 4.3f;
     public const float BooSeconds = 4.3f;
 
     /// <summary>A swelling band of noise with random rising "woo" voices in it.</summary>
     public static AudioClip Cheer(string name, int seed)
     {
-        var s = new Synth(Rate, seed);
+        var s = new Synth(CrowdRate, seed);
         var clip = s.Buffer(CheerSeconds);
         var band = s.Buffer(CheerSeconds);
         Noise.Pink(band, s.Random);
-        Biquad.Apply(band, FilterKind.BandPass, Rate, s.Range(800, 1000), 0.6f);
-        Biquad.Apply(band, FilterKind.LowPass, Rate, 3500);
+        Biquad.Apply(band, FilterKind.BandPass, CrowdRate, s.Range(800, 1000), 0.6f);
+        Biquad.Apply(band, FilterKind.LowPass, CrowdRate, 3500);
         Murmur(s, band, 0.35f);
-        Envelope.Adsr(band, Rate, 0.9f, 2.4f, 0.7f, 0.5f);
+        Envelope.Adsr(band, CrowdRate, 0.9f, 2.4f, 0.7f, 0.5f);
         Mix.Normalize(band, 1f);
         Mix.Add(clip, band);
 
@@ -36,22 +39,22 @@ internal static class CrowdSounds
             var start = s.Range(0.15f, CheerSeconds - length - 0.4f);
             var fromHz = s.Range(230, 480);
             var one = s.Buffer(length);
-            Oscillator.Tone(one, Rate, Waveform.Saw, fromHz, fromHz * s.Range(1.4f, 1.9f), 1f, s.Range(5, 7), 0.02f, s.Random.NextSingle());
-            Envelope.Adsr(one, Rate, 0.08f, 0.1f, 0.8f, length * 0.4f);
-            Mix.AddAt(buzz, one, Rate, start, s.Range(0.4f, 1f));
+            Oscillator.Tone(one, CrowdRate, Waveform.Saw, fromHz, fromHz * s.Range(1.4f, 1.9f), 1f, s.Range(5, 7), 0.02f, s.Random.NextSingle());
+            Envelope.Adsr(one, CrowdRate, 0.08f, 0.1f, 0.8f, length * 0.4f);
+            Mix.AddAt(buzz, one, CrowdRate, start, s.Range(0.4f, 1f));
         }
         var voices = s.Buffer(CheerSeconds);
-        Formant.Apply(buzz, voices, Rate, Vowel.Oo.Toward(Vowel.Oh, 0.5f), 1f, 5f);
+        Formant.Apply(buzz, voices, CrowdRate, Vowel.Oo.Toward(Vowel.Oh, 0.5f), 1f, 5f);
         Mix.Normalize(voices, 1f);
         Mix.Add(clip, voices, 0.55f);
-        Envelope.FadeIn(clip, Rate, 0.05f);
+        Envelope.FadeIn(clip, CrowdRate, 0.05f);
         return s.Finish(name, clip, 0.46f);
     }
 
     /// <summary>A low "ooo" chorus whose voices wobble in pitch, over a dull murmur.</summary>
     public static AudioClip Boo(string name, int seed)
     {
-        var s = new Synth(Rate, seed);
+        var s = new Synth(CrowdRate, seed);
         var clip = s.Buffer(BooSeconds);
         var buzz = s.Buffer(BooSeconds);
         var voices = 7;
@@ -61,26 +64,26 @@ internal static class CrowdSounds
             var length = BooSeconds - start - s.Range(0f, 0.4f);
             var hz = i < 5 ? s.Range(95, 150) : s.Range(180, 230);
             var one = s.Buffer(length);
-            Oscillator.Tone(one, Rate, Waveform.Saw, hz, hz * s.Range(0.82f, 0.92f), 1f, s.Range(3, 6), s.Range(0.03f, 0.06f), s.Random.NextSingle());
-            Envelope.Adsr(one, Rate, s.Range(0.3f, 0.6f), 0.5f, 0.85f, 0.7f);
-            Mix.AddAt(buzz, one, Rate, start, s.Range(0.6f, 1f));
+            Oscillator.Tone(one, CrowdRate, Waveform.Saw, hz, hz * s.Range(0.82f, 0.92f), 1f, s.Range(3, 6), s.Range(0.03f, 0.06f), s.Random.NextSingle());
+            Envelope.Adsr(one, CrowdRate, s.Range(0.3f, 0.6f), 0.5f, 0.85f, 0.7f);
+            Mix.AddAt(buzz, one, CrowdRate, start, s.Range(0.6f, 1f));
         }
         var chorus = s.Buffer(BooSeconds);
-        Formant.Glide(buzz, chorus, Rate, Vowel.Oo, Vowel.Oo.Toward(Vowel.Oh, 0.4f), 1f, 6f);
+        Formant.Glide(buzz, chorus, CrowdRate, Vowel.Oo, Vowel.Oo.Toward(Vowel.Oh, 0.4f), 1f, 6f);
         Mix.Normalize(chorus, 1f);
         Mix.Add(clip, chorus);
 
         var murmur = s.Buffer(BooSeconds);
         Noise.Pink(murmur, s.Random);
-        Biquad.Apply(murmur, FilterKind.LowPass, Rate, 600);
+        Biquad.Apply(murmur, FilterKind.LowPass, CrowdRate, 600);
         Murmur(s, murmur, 0.4f);
-        Envelope.Adsr(murmur, Rate, 0.5f, 0.5f, 0.8f, 0.7f);
+        Envelope.Adsr(murmur, CrowdRate, 0.5f, 0.5f, 0.8f, 0.7f);
         Mix.Normalize(murmur, 1f);
         Mix.Add(clip, murmur, 0.25f);
         return s.Finish(name, clip, 0.42f);
     }
 
-    /// <summary>A few spectators clapping, each at their own pace, swelling in and out.</summary>
+    /// <summary>A few spectators clapping, each at their own pace, swelling in and out (full rate: claps are crisp).</summary>
     public static AudioClip Clapping(string name, int seed)
     {
         const float seconds = 2.8f;
@@ -106,8 +109,8 @@ internal static class CrowdSounds
     {
         var wobble = new float[layer.Length];
         Noise.White(wobble, s.Random);
-        OnePole.LowPass(wobble, Rate, 4);
-        OnePole.LowPass(wobble, Rate, 4);
+        OnePole.LowPass(wobble, s.SampleRate, 4);
+        OnePole.LowPass(wobble, s.SampleRate, 4);
         Mix.Normalize(wobble, depth);
         for (var i = 0; i < layer.Length; i++) layer[i] *= 1 + wobble[i];
     }

@@ -11,8 +11,8 @@ internal static class SoundParts
     public static float[] Thump(Synth s, float seconds, float fromHz, float toHz, float decay)
     {
         var b = s.Buffer(seconds);
-        Oscillator.Tone(b, Rate, Waveform.Sine, fromHz, toHz);
-        Envelope.Exponential(b, Rate, 0.0015f, decay);
+        Oscillator.Tone(b, s.SampleRate, Waveform.Sine, fromHz, toHz);
+        Envelope.Exponential(b, s.SampleRate, 0.0015f, decay);
         return b;
     }
 
@@ -21,8 +21,8 @@ internal static class SoundParts
     {
         var b = s.Buffer(seconds);
         Noise.White(b, s.Random);
-        Biquad.Apply(b, kind, Rate, hz, q);
-        Envelope.Exponential(b, Rate, 0.0004f, decay);
+        Biquad.Apply(b, kind, s.SampleRate, hz, q);
+        Envelope.Exponential(b, s.SampleRate, 0.0004f, decay);
         return b;
     }
 
@@ -36,10 +36,10 @@ internal static class SoundParts
         var gain = 1f;
         foreach (var hz in modesHz)
         {
-            new Biquad(FilterKind.BandPass, Rate, hz, q).ProcessAdd(excitation, b, gain);
+            new Biquad(FilterKind.BandPass, s.SampleRate, hz, q).ProcessAdd(excitation, b, gain);
             gain *= 0.65f;
         }
-        Envelope.Exponential(b, Rate, 0.0003f, decay);
+        Envelope.Exponential(b, s.SampleRate, 0.0003f, decay);
         return b;
     }
 
@@ -65,10 +65,10 @@ internal static class SoundParts
         float vibratoHz = 5f, float vibratoDepth = 0.01f, float breath = 0.08f)
     {
         var buzz = s.Buffer(seconds);
-        Oscillator.Tone(buzz, Rate, Waveform.Saw, fromHz, toHz, 1f, vibratoHz, vibratoDepth, s.Random.NextSingle());
+        Oscillator.Tone(buzz, s.SampleRate, Waveform.Saw, fromHz, toHz, 1f, vibratoHz, vibratoDepth, s.Random.NextSingle());
         Noise.White(buzz, s.Random, breath);
         var voice = s.Buffer(seconds);
-        Formant.Glide(buzz, voice, Rate, from, to);
+        Formant.Glide(buzz, voice, s.SampleRate, from, to);
         return voice;
     }
 
@@ -77,9 +77,9 @@ internal static class SoundParts
     {
         var b = s.Buffer(seconds);
         Noise.White(b, s.Random);
-        Biquad.Apply(b, FilterKind.HighPass, Rate, 1800, 0.7f);
-        Biquad.Apply(b, FilterKind.LowPass, Rate, 7000, 0.7f);
-        Envelope.Adsr(b, Rate, seconds * 0.2f, seconds * 0.3f, 0.6f, seconds * 0.5f);
+        Biquad.Apply(b, FilterKind.HighPass, s.SampleRate, 1800, 0.7f);
+        Biquad.Apply(b, FilterKind.LowPass, s.SampleRate, 7000, 0.7f);
+        Envelope.Adsr(b, s.SampleRate, seconds * 0.2f, seconds * 0.3f, 0.6f, seconds * 0.5f);
         return b;
     }
 }

@@ -14,4 +14,9 @@ internal interface IDesktopLayer : IDisposable
 
     /// <summary>Called every frame inside BeginDrawing/EndDrawing, after the runtime's draw phase.</summary>
     void Draw(Runtime runtime);
+
+    /// <summary>Called every frame right after EndDrawing, when the finished frame can be read back.</summary>
+    void FrameFinished(Runtime runtime)
+    {
+    }
 }

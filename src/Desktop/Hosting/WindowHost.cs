@@ -76,6 +76,7 @@ internal static class WindowHost
             }
             layers.Draw(runtime);
             Raylib.EndDrawing();
+            layers.FrameFinished(runtime);
 
             var hostSeconds = host.Clock.NowSeconds;
             stats?.Record(start, hostSeconds);

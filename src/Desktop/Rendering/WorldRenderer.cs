@@ -1,20 +1,309 @@
+using System.Numerics;
+using Raylib_cs;
 using Stompora.Desktop.Hosting;
+using Stompora.Engine.Cameras;
+using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
+using Color = Raylib_cs.Color;
+using EngineMaterial = Stompora.Engine.Rendering.Material;
+using EngineMesh = Stompora.Engine.Rendering.Mesh;
+using RMaterial = Raylib_cs.Material;
 
 namespace Stompora.Desktop.Rendering;
 
-/// <summary>Draws the 3D world of every loaded scene through the live camera.</summary>
-internal sealed class WorldRenderer : IDesktopLayer
+/// <summary>
+/// Draws the 3D world of every loaded scene through the live camera: toon-lit meshes, projector
+/// glows, blob shadows, transparent meshes back to front, then particles. Also serves the
+/// engine's capture and blur requests. Nothing here allocates in a steady frame.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDesktopLayer
 {
+    private readonly GpuMeshCache m_Meshes = new();
+    private readonly EngineMaterial m_DefaultMaterial = new();
+    private readonly EngineMesh m_ShadowQuad = MeshBuilder.Plane(Vector2.One);
+    private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
+    private readonly MeshRenderer m_ShadowProxy = new();
+    private readonly MeshRenderer m_SphereProxy = new();
+    private readonly Action<ViewPose> m_DrawWorld;
+    private RenderWorld? m_World;
+    private RaylibRenderBackend? m_Backend;
+    private LitShader? m_Toon;
+    private LitShader? m_Unlit;
+    private LitShader? m_Projector;
+    private BlurPass? m_Blur;
+    private RMaterial m_ToonMaterial;
+    private RMaterial m_UnlitMaterial;
+    private RMaterial m_ProjectorMaterial;
+    private RMaterial m_ShadowMaterial;
+    private Raylib_cs.Texture2D m_SoftDot;
+    private Camera3D m_Camera;
+    private Vector3 m_Eye;
+    private MeshRenderer[] m_Transparent = new MeshRenderer[64];
+    private float[] m_TransparentKeys = new float[64];
+    private int[] m_ParticleOrder = new int[256];
+    private float[] m_ParticleKeys = new float[256];
+
+    public WorldRenderer() => m_DrawWorld = DrawWorld;
+
+    public int DrawCalls { get; private set; }
+
     public void Load(Runtime runtime)
     {
+        m_World = RenderWorld.Of(runtime);
+        m_Backend = new RaylibRenderBackend();
+        m_World.Backend = m_Backend;
+        m_Toon = new LitShader(ShaderSource.LitVertex, ShaderSource.ToonFragment);
+        m_Unlit = new LitShader(ShaderSource.LitVertex, ShaderSource.UnlitFragment);
+        m_Projector = new LitShader(ShaderSource.LitVertex, ShaderSource.ProjectorFragment);
+        m_Blur = new BlurPass();
+        m_ToonMaterial = MakeMaterial(m_Toon.Shader);
+        m_UnlitMaterial = MakeMaterial(m_Unlit.Shader);
+        m_ProjectorMaterial = MakeMaterial(m_Projector.Shader);
+
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
+        m_SoftDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(m_SoftDot, TextureFilter.Bilinear);
+        m_ShadowMaterial = Raylib.LoadMaterialDefault();
+        m_ShadowMaterial.Maps[0].Texture = m_SoftDot;
+    }
+
+    private static RMaterial MakeMaterial(Shader shader)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
     }
 
     public void Draw(Runtime runtime)
     {
+        if (m_World is null || m_Backend is null) return;
+        m_Meshes.BeginFrame();
+        DrawCalls = 0;
+
+        var blurs = m_Backend.PendingBlurs;
+        for (var i = 0; i < blurs.Count; i++) m_Blur!.Run(blurs[i], m_DrawWorld);
+        blurs.Clear();
+
+        var camera = CameraBrain.Of(runtime).OutputCamera;
+        if (camera is null || !camera.IsActiveAndEnabled) return;
+        var view = camera.View;
+        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
+        DrawWorld(view);
+    }
+
+    /// <summary>Called after the frame is on screen: queued captures read it now.</summary>
+    public void FrameFinished(Runtime runtime) => m_Backend?.FinishCaptures();
+
+    private void DrawWorld(ViewPose view)
+    {
+        var world = m_World!;
+        m_Eye = view.Position;
+        m_Camera = new Camera3D(GlSpace.Point(view.Position), GlSpace.Point(view.Position + view.Forward), GlSpace.Point(view.Up), view.FieldOfView, CameraProjection.Perspective);
+        SetLighting(world);
+
+        Raylib.BeginMode3D(m_Camera);
+        var transparent = DrawOpaque(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawProjectors(world);
+        DrawShadows(world);
+        DrawTransparent(transparent);
+        DrawParticles(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void SetLighting(RenderWorld world)
+    {
+        var sun = GlSpace.Rgb(world.LightColor);
+        var dir = GlSpace.Point(world.LightDirection);
+        var eye = GlSpace.Point(m_Eye);
+        m_Toon!.Set(m_Toon.LightDir, dir);
+        m_Toon.Set(m_Toon.LightColor, sun);
+        m_Toon.Set(m_Toon.Ambient, GlSpace.Rgb(world.AmbientColor));
+        m_Toon.Set(m_Toon.ViewPos, eye);
+    }
+
+    private int DrawOpaque(RenderWorld world)
+    {
+        var count = 0;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var material = r.Material ?? m_DefaultMaterial;
+            if (material.IsTransparent)
+            {
+                if (count == m_Transparent.Length) GrowTransparent();
+                m_Transparent[count] = r;
+                m_TransparentKeys[count] = -Vector3.DistanceSquared(r.Transform.Position, m_Eye);
+                count++;
+                continue;
+            }
+            DrawRenderer(r, r.Transform.LocalToWorldMatrix, material, material.Color);
+        }
+        return count;
+    }
+
+    private void DrawTransparent(int count)
+    {
+        if (count == 0) return;
+        Array.Sort(m_TransparentKeys, m_Transparent, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var r = m_Transparent[i];
+            var material = r.Material ?? m_DefaultMaterial;
+            DrawRenderer(r, r.Transform.LocalToWorldMatrix, material, material.Color);
+            m_Transparent[i] = null!;
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Rendering.Color color)
+    {
+        if (!m_Meshes.TryGet(r, out var gpu)) return;
+        var emission = GlSpace.Rgb(material.Emission) * material.EmissionScale;
+        RMaterial target;
+        if (material.Shader == Engine.Rendering.Shaders.Unlit)
+        {
+            m_Unlit!.Set(m_Unlit.Emission, emission);
+            target = m_UnlitMaterial;
+        }
+        else
+        {
+            m_Toon!.Set(m_Toon.Emission, emission);
+            m_Toon.Set(m_Toon.Rim, material.Rim);
+            target = m_ToonMaterial;
+        }
+        target.Maps[0].Color = GlSpace.ToRaylib(color);
+        Raylib.DrawMesh(gpu, target, GlSpace.Model(world));
+        DrawCalls++;
+    }
+
+    private void DrawProjectors(RenderWorld world)
+    {
+        var projectors = world.Projectors;
+        if (projectors.Count == 0) return;
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.EnableColorBlend();
+        var shader = m_Projector!;
+        for (var p = 0; p < projectors.Count; p++)
+        {
+            var projector = projectors[p];
+            var intensity = projector.Intensity;
+            if (intensity <= 0) continue;
+            var t = projector.Transform;
+            var eye = GlSpace.Point(t.Position);
+            var viewProj = Matrix4x4.CreateLookAt(eye, GlSpace.Point(t.Position + t.Forward), GlSpace.Point(t.Up)) *
+                Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(projector.FieldOfView, 1f, 170f) * MathF.PI / 180f, 1f, projector.NearClipPlane, MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f));
+            shader.Set(shader.ProjectorViewProj, GlSpace.Uniform(viewProj));
+            shader.Set(shader.ProjectorDir, GlSpace.Point(t.Forward));
+            shader.Set(shader.GlowColor, GlSpace.Rgb(projector.Material.Color));
+            shader.Set(shader.Intensity, intensity);
+
+            var renderers = world.Renderers;
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.SharedMesh is null || (r.Material?.IsTransparent ?? false) || !InReach(projector, r)) continue;
+                if (!m_Meshes.TryGet(r, out var gpu)) continue;
+                Raylib.DrawMesh(gpu, m_ProjectorMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
+                DrawCalls++;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static bool InReach(Projector projector, MeshRenderer r)
+    {
+        var (centre, radius) = r.SharedMesh!.Bounds;
+        var scale = r.Transform.LossyScale;
+        var worldRadius = radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var distance = Vector3.Distance(r.Transform.TransformPoint(centre), projector.Transform.Position);
+        return distance <= projector.FarClipPlane + worldRadius;
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        var shadows = world.Shadows;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            var p = s.Transform.Position;
+            var height = MathF.Max(p.Y - s.GroundHeight, 0);
+            var fade = 1f - MathUtil.Clamp01(height / MathF.Max(s.FadeHeight, 0.01f));
+            if (fade <= 0) continue;
+            var size = s.Radius * 2f * (1f + (height * 0.25f));
+            var worldMatrix = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.01f, p.Z);
+            m_ShadowProxy.SharedMesh = m_ShadowQuad;
+            if (!m_Meshes.TryGet(m_ShadowProxy, out var gpu)) continue;
+            m_ShadowMaterial.Maps[0].Color = new Color((byte)0x1B, (byte)0x2A, (byte)0x4A, (byte)(255 * MathUtil.Clamp01(s.Opacity * fade)));
+            Raylib.DrawMesh(gpu, m_ShadowMaterial, GlSpace.Model(worldMatrix));
+            DrawCalls++;
+        }
+    }
+
+    private void DrawParticles(RenderWorld world)
+    {
+        var systems = world.ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            var particles = ps.Particles;
+            if (particles.Length == 0) continue;
+            var local = ps.SimulationSpace == SimulationSpace.Local;
+            var toWorld = ps.Transform.LocalToWorldMatrix;
+            if (m_ParticleOrder.Length < particles.Length)
+            {
+                m_ParticleOrder = new int[particles.Length];
+                m_ParticleKeys = new float[particles.Length];
+            }
+            for (var i = 0; i < particles.Length; i++)
+            {
+                var pos = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
+                m_ParticleOrder[i] = i;
+                m_ParticleKeys[i] = -Vector3.DistanceSquared(pos, m_Eye);
+            }
+            Array.Sort(m_ParticleKeys, m_ParticleOrder, 0, particles.Length);
+            Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            for (var k = 0; k < particles.Length; k++)
+            {
+                ref readonly var p = ref particles[m_ParticleOrder[k]];
+                var pos = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                var life = p.LifeFraction;
+                var size = p.StartSize * ps.SizeFactorAt(life);
+                var color = ps.ColorAt(life);
+                if (ps.RenderMode == ParticleRenderMode.Sphere)
+                {
+                    m_SphereProxy.SharedMesh = m_ParticleSphere;
+                    var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(pos);
+                    DrawRenderer(m_SphereProxy, m, m_DefaultMaterial, color);
+                }
+                else
+                {
+                    Raylib.DrawBillboard(m_Camera, m_SoftDot, GlSpace.Point(pos), size, GlSpace.ToRaylib(color));
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void GrowTransparent()
+    {
+        Array.Resize(ref m_Transparent, m_Transparent.Length * 2);
+        Array.Resize(ref m_TransparentKeys, m_TransparentKeys.Length * 2);
     }
 
     public void Dispose()
     {
+        m_Meshes.Dispose();
+        m_Blur?.Dispose();
+        m_Toon?.Dispose();
+        m_Unlit?.Dispose();
+        m_Projector?.Dispose();
+        if (m_SoftDot.Id != 0) Raylib.UnloadTexture(m_SoftDot);
     }
 }

@@ -19,6 +19,7 @@ public sealed class AudioSystem
     private IAudioBackend? m_Backend;
     private float m_MasterVolume = 1f;
     private bool m_MasterPause;
+    private bool m_HostPause;
 
     public AudioSystem(Runtime runtime)
     {
@@ -47,6 +48,21 @@ public sealed class AudioSystem
         {
             if (m_MasterPause == value) return;
             m_MasterPause = value;
+            RefreshAll();
+        }
+    }
+
+    /// <summary>
+    /// A second pause, the window's own (focus lost, minimised). Kept apart from <see cref="MasterPause"/>
+    /// so regaining focus does not resume sound the game itself has paused.
+    /// </summary>
+    public bool HostPause
+    {
+        get => m_HostPause;
+        set
+        {
+            if (m_HostPause == value) return;
+            m_HostPause = value;
             RefreshAll();
         }
     }
@@ -166,7 +182,7 @@ public sealed class AudioSystem
     {
         if (!voice.IsActive) return;
         var source = voice.Source;
-        var paused = source.m_IsPausedBySource || (m_MasterPause && !source.ignoreListenerPause);
+        var paused = source.m_IsPausedBySource || m_HostPause || (m_MasterPause && !source.ignoreListenerPause);
         var pitch = float.IsNaN(source.pitch) ? 1f : Math.Clamp(source.pitch, 0f, MaxPitch);
         var volume = EffectiveVolume(source, voice.VolumeScale);
         var changed = pitch != voice.Pitch || volume != voice.Volume;

@@ -23,6 +23,7 @@ public sealed class CameraBrain
     private ViewPose m_BlendFrom;
     private float m_BlendElapsed;
     private float m_BlendDuration;
+    private Vector3? m_BlendFromPivot;
 
     private CameraBrain(Runtime runtime)
     {
@@ -91,9 +92,10 @@ public sealed class CameraBrain
         {
             m_BlendElapsed += dt;
             var k = EaseInOut(BlendProgress);
-            view = new ViewPose(
-                Vector3.Lerp(m_BlendFrom.Position, target.Position, k),
-                Quaternion.Slerp(m_BlendFrom.Rotation, target.Rotation, k),
+            var (position, rotation) = m_BlendFromPivot is { } fromPivot && AimPoint(live) is { } toPivot
+                ? Orbit(fromPivot, toPivot, target, k)
+                : (Vector3.Lerp(m_BlendFrom.Position, target.Position, k), Quaternion.Slerp(m_BlendFrom.Rotation, target.Rotation, k));
+            view = new ViewPose(position, rotation,
                 m_BlendFrom.FieldOfView + ((target.FieldOfView - m_BlendFrom.FieldOfView) * k),
                 target.NearClipPlane, target.FarClipPlane, target.Background);
         }
@@ -104,6 +106,29 @@ public sealed class CameraBrain
             cam.FieldOfView = view.FieldOfView;
         }
     }
+
+    /// <summary>
+    /// Between two cameras that both aim at something, swing around the aim points (the short way
+    /// round) instead of cutting straight through the middle: opposite views stay on the subject.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation) Orbit(Vector3 fromPivot, Vector3 toPivot, ViewPose target, float k)
+    {
+        var pivot = Vector3.Lerp(fromPivot, toPivot, k);
+        var o0 = m_BlendFrom.Position - fromPivot;
+        var o1 = target.Position - toPivot;
+        var a0 = MathF.Atan2(o0.X, o0.Z);
+        var a1 = MathF.Atan2(o1.X, o1.Z);
+        var da = MathUtil.DeltaAngle(a0 * MathUtil.Rad2Deg, a1 * MathUtil.Rad2Deg) * MathUtil.Deg2Rad;
+        var a = a0 + (da * k);
+        var r = MathUtil.Lerp(new Vector2(o0.X, o0.Z).Length(), new Vector2(o1.X, o1.Z).Length(), k);
+        var position = pivot + new Vector3(MathF.Sin(a) * r, MathUtil.Lerp(o0.Y, o1.Y, k), MathF.Cos(a) * r);
+        var aim = pivot - position;
+        var rotation = aim.LengthSquared() > 1e-10f ? MathUtil.LookRotation(aim, Vector3.UnitY) : target.Rotation;
+        return (position, rotation);
+    }
+
+    private static Vector3? AimPoint(VirtualCamera v) =>
+        v.LookAt is { } t && !t.GameObject.IsDestroyed ? t.Position + v.LookAtOffset : null;
 
     private VirtualCamera? PickBest()
     {
@@ -125,6 +150,7 @@ public sealed class CameraBrain
         if (outgoing is not null && blend > 0 && OutputCamera is not null)
         {
             m_BlendFrom = CurrentView;
+            m_BlendFromPivot = AimPoint(outgoing);
             m_BlendElapsed = 0;
             m_BlendDuration = blend;
         }

@@ -26,6 +26,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
     }
 
+    // The interface toolkit has its own colour type; the arena's colours travel between both.
+    public static implicit operator Ui.Color(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public static implicit operator Color(Ui.Color c) => new(c.r, c.g, c.b, c.a);
+
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

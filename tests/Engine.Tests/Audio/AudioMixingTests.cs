@@ -93,6 +93,33 @@ public class AudioMixingTests
     }
 
     [Fact]
+    public void PlayingSoundsAllocateNothingFromFrameToFrame()
+    {
+        var f = new AudioFixture();
+        f.Audio.Backend = new SilentBackend();
+        var clip = AudioFixture.Clip(0.3f);
+        for (var i = 0; i < 8; i++)
+        {
+            var source = i == 0 ? f.Source : f.AddSource($"Speaker{i}");
+            source.clip = clip;
+            source.loop = i % 2 == 0;
+            source.Play();
+            source.PlayOneShot(clip);
+        }
+        f.Host.RunFor(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            f.Source.volume = i % 2;
+            f.Source.PlayOneShot(clip);
+            f.Host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ClipsRegisteredBeforeTheDeviceAreUploadedWhenItArrives()
     {
         var f = new AudioFixture();
@@ -107,4 +134,17 @@ public class AudioMixingTests
 
         Assert.Equal([early, late], backend.Preloaded);
     }
+}
+
+internal sealed class SilentBackend : IAudioBackend
+{
+    public void Preload(AudioClip clip) { }
+
+    public void Start(AudioVoice voice) { }
+
+    public void Stop(AudioVoice voice) { }
+
+    public void SetPaused(AudioVoice voice, bool paused) { }
+
+    public void Apply(AudioVoice voice) { }
 }

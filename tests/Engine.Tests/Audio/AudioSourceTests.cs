@@ -75,6 +75,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void TheWindowsPauseEndingLeavesTheGamesPauseInPlace()
+    {
+        var f = new AudioFixture();
+        f.Source.clip = AudioFixture.Clip(1f);
+        f.Source.ignoreListenerPause = true;
+        var paused = f.AddSource("Paused");
+        paused.clip = AudioFixture.Clip(1f);
+        f.Source.Play();
+        paused.Play();
+
+        f.Audio.MasterPause = true;
+        f.Audio.HostPause = true;
+        f.Host.RunFor(2);
+        Assert.Equal(0f, f.Source.time);
+
+        f.Audio.HostPause = false;
+        f.Host.RunFor(0.5);
+        Assert.Equal(0f, paused.time);
+        Assert.InRange(f.Source.time, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void ASourceIgnoringTheMasterPauseGoesOn()
     {
         var f = new AudioFixture();

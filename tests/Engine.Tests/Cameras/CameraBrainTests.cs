@@ -165,4 +165,32 @@ public class CameraBrainTests
         var toTarget = Vector3.Normalize(new Vector3(0, -2, 5));
         Assert.True(Vector3.Dot(cam.Forward, toTarget) > 0.9999f);
     }
+
+    [Fact]
+    public void A_blend_between_opposite_views_of_a_subject_swings_round_it_keeping_it_in_view()
+    {
+        var stage = new Stage(scene =>
+        {
+            scene.CreateObject("Main Camera").AddComponent<Camera>();
+            var subject = scene.CreateObject("subject");
+            foreach (var (name, z, priority) in new[] { ("cam1", -6f, 1), ("cam2", 6f, 0) })
+            {
+                var v = scene.CreateObject(name);
+                v.Transform.Position = new Vector3(1, 2, z);
+                var cam = v.AddComponent<VirtualCamera>();
+                cam.Priority = priority;
+                cam.LookAt = subject.Transform;
+            }
+        });
+        stage.Step();
+        stage.Get<VirtualCamera>("cam2").Priority = 2;
+        var cam = stage.Get<Camera>("Main Camera").Transform;
+        for (var i = 0; i < 48; i++)
+        {
+            stage.Step();
+            Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(-cam.Position)) > 0.999f, $"frame {i}: looks away");
+            Assert.True(new Vector2(cam.Position.X, cam.Position.Z).Length() > 5.9f, $"frame {i}: cuts through at {cam.Position}");
+        }
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 6), cam.Position) < 1e-3f);
+    }
 }

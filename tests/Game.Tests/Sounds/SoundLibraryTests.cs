@@ -38,7 +38,7 @@ public class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHelper ou
                 Assert.InRange(peak, 0.3f, 0.95f);
                 Assert.True(Mix.Rms(clip.Samples) > 0.01f, $"{clip.Name} is nearly silent");
                 Assert.Equal(0f, clip.Samples[^1]);
-                Assert.Equal(SoundLibrary.SampleRate, clip.SampleRate);
+                Assert.Contains(clip.SampleRate, new[] { SoundLibrary.SampleRate, SoundLibrary.SampleRate / 2 });
             }
         }
         Assert.Equal(listed.Count, lib.AllClips.Count);

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+using Stompora.Engine.Rendering;
+using EngineMesh = Stompora.Engine.Rendering.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
+
+namespace Stompora.Desktop.Rendering;
+
+/// <summary>
+/// Meshes on the GPU: each engine mesh is uploaded once and again only when its version moves; a
+/// renderer with blend shapes has its own dynamic copy, rewritten only when its weights change.
+/// Entries nobody drew for a while are released.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<EngineMesh, Entry> m_Shared = [];
+    private readonly Dictionary<SkinnedMeshRenderer, Entry> m_Morphed = [];
+    private readonly List<EngineMesh> m_StaleShared = [];
+    private readonly List<SkinnedMeshRenderer> m_StaleMorphed = [];
+    private long m_Frame;
+
+    public int Uploads { get; private set; }
+
+    public int BufferUpdates { get; private set; }
+
+    public void BeginFrame()
+    {
+        m_Frame++;
+        if (m_Frame % EvictAfterFrames == 0) Evict();
+    }
+
+    /// <summary>The GPU mesh to draw for <paramref name="renderer"/>, uploaded or updated as needed.</summary>
+    public bool TryGet(MeshRenderer renderer, out GpuMesh gpu)
+    {
+        gpu = default;
+        var mesh = renderer.SharedMesh;
+        if (mesh is null || mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue) return false;
+        if (renderer is SkinnedMeshRenderer skinned && mesh.BlendShapeCount > 0) return TryGetMorphed(skinned, mesh, out gpu);
+
+        if (!m_Shared.TryGetValue(mesh, out var entry) || entry.MeshVersion != mesh.Version)
+        {
+            if (entry is not null) Raylib.UnloadMesh(entry.Gpu);
+            entry = new Entry(Upload(mesh, mesh.Vertices, mesh.Normals, false), mesh, mesh.Version, 0);
+            m_Shared[mesh] = entry;
+        }
+        entry.LastUsed = m_Frame;
+        gpu = entry.Gpu;
+        return true;
+    }
+
+    private bool TryGetMorphed(SkinnedMeshRenderer renderer, EngineMesh mesh, out GpuMesh gpu)
+    {
+        if (!m_Morphed.TryGetValue(renderer, out var entry) || entry.Mesh != mesh || entry.MeshVersion != mesh.Version)
+        {
+            if (entry is not null) Raylib.UnloadMesh(entry.Gpu);
+            var (positions, normals) = renderer.BakeShape();
+            entry = new Entry(Upload(mesh, positions, normals, true), mesh, mesh.Version, renderer.WeightsVersion);
+            m_Morphed[renderer] = entry;
+        }
+        else if (entry.WeightsVersion != renderer.WeightsVersion)
+        {
+            var (positions, normals) = renderer.BakeShape();
+            Raylib.UpdateMeshBuffer(entry.Gpu, 0, (ReadOnlySpan<Vector3>)positions, 0);
+            Raylib.UpdateMeshBuffer(entry.Gpu, 2, (ReadOnlySpan<Vector3>)normals, 0);
+            entry.WeightsVersion = renderer.WeightsVersion;
+            BufferUpdates++;
+        }
+        entry.LastUsed = m_Frame;
+        gpu = entry.Gpu;
+        return true;
+    }
+
+    private GpuMesh Upload(EngineMesh mesh, Vector3[] positions, Vector3[] normals, bool dynamic)
+    {
+        var gpu = new GpuMesh(mesh.VertexCount, mesh.Triangles.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        gpu.AllocTexCoords();
+        gpu.AllocIndices();
+        positions.AsSpan().CopyTo(gpu.VerticesAs<Vector3>());
+        normals.AsSpan().CopyTo(gpu.NormalsAs<Vector3>());
+        mesh.Uv.AsSpan().CopyTo(gpu.TexCoordsAs<Vector2>());
+        var colors = gpu.ColorsAs<byte>();
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var c = mesh.Colors[i];
+            colors[(i * 4) + 0] = c.ToByte(0);
+            colors[(i * 4) + 1] = c.ToByte(1);
+            colors[(i * 4) + 2] = c.ToByte(2);
+            colors[(i * 4) + 3] = c.ToByte(3);
+        }
+        var indices = gpu.IndicesAs<ushort>();
+        for (var i = 0; i < mesh.Triangles.Length; i++) indices[i] = (ushort)mesh.Triangles[i];
+        Raylib.UploadMesh(ref gpu, dynamic);
+        Uploads++;
+        return gpu;
+    }
+
+    private void Evict()
+    {
+        foreach (var kv in m_Shared)
+        {
+            if (m_Frame - kv.Value.LastUsed > EvictAfterFrames) m_StaleShared.Add(kv.Key);
+        }
+        foreach (var kv in m_Morphed)
+        {
+            if (m_Frame - kv.Value.LastUsed > EvictAfterFrames) m_StaleMorphed.Add(kv.Key);
+        }
+        foreach (var k in m_StaleShared)
+        {
+            Raylib.UnloadMesh(m_Shared[k].Gpu);
+            m_Shared.Remove(k);
+        }
+        foreach (var k in m_StaleMorphed)
+        {
+            Raylib.UnloadMesh(m_Morphed[k].Gpu);
+            m_Morphed.Remove(k);
+        }
+        m_StaleShared.Clear();
+        m_StaleMorphed.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in m_Shared.Values) Raylib.UnloadMesh(e.Gpu);
+        foreach (var e in m_Morphed.Values) Raylib.UnloadMesh(e.Gpu);
+        m_Shared.Clear();
+        m_Morphed.Clear();
+    }
+
+    private sealed class Entry(GpuMesh gpu, EngineMesh mesh, int meshVersion, int weightsVersion)
+    {
+        public GpuMesh Gpu = gpu;
+        public EngineMesh Mesh = mesh;
+        public int MeshVersion = meshVersion;
+        public int WeightsVersion = weightsVersion;
+        public long LastUsed;
+    }
+}

@@ -1,0 +1,128 @@
+namespace Stompora.Desktop.Rendering;
+
+/// <summary>GLSL of the world's shaders; raylib binds the standard attributes and matrices by these names.</summary>
+internal static class ShaderSource
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Two soft light bands between the ambient and the sun, a rim light and emission.</summary>
+    public const string ToonFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform float rim;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float d = dot(n, -normalize(lightDir));
+            float band = 0.55 * smoothstep(0.0, 0.06, d) + 0.45 * smoothstep(0.42, 0.5, d);
+            vec4 base = fragColor * colDiffuse;
+            vec3 v = normalize(viewPos - fragPosition);
+            float r = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim * (0.4 + 0.6 * band);
+            vec3 lit = base.rgb * mix(ambient, lightColor, band);
+            finalColor = vec4(lit + vec3(r) + emission, base.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            finalColor = vec4(base.rgb + emission, base.a);
+        }
+        """;
+
+    /// <summary>The glow a projector casts: a soft round spot on surfaces facing it, drawn additively.</summary>
+    public const string ProjectorFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform mat4 projectorViewProj;
+        uniform vec3 projectorDir;
+        uniform vec3 glowColor;
+        uniform float intensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 p = projectorViewProj * vec4(fragPosition, 1.0);
+            if (p.w <= 0.0) discard;
+            vec3 ndc = p.xyz / p.w;
+            float d = length(ndc.xy);
+            if (d > 1.0 || ndc.z > 1.0 || ndc.z < -1.0) discard;
+            float facing = clamp(dot(normalize(fragNormal), -projectorDir) * 1.5, 0.0, 1.0);
+            float spot = 1.0 - smoothstep(0.15, 1.0, d);
+            finalColor = vec4(glowColor * spot * facing * clamp(intensity / 10.0, 0.0, 1.0) * 1.6, 1.0);
+        }
+        """;
+
+    public const string BlurVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>One direction of a separable Gaussian blur; run twice (across, then down).</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelStep;
+        uniform float sigma;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 sum = vec3(0.0);
+            float total = 0.0;
+            for (int i = -12; i <= 12; i++)
+            {
+                float w = exp(-float(i * i) / (2.0 * sigma * sigma));
+                sum += texture(texture0, fragTexCoord + texelStep * float(i)).rgb * w;
+                total += w;
+            }
+            finalColor = vec4(sum / total, 1.0);
+        }
+        """;
+}
