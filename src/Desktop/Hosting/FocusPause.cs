@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Scenes;
 
 namespace Stompora.Desktop.Hosting;
@@ -8,7 +9,7 @@ namespace Stompora.Desktop.Hosting;
 /// is not in front. Only a real loss counts: a window that never had focus (a bare virtual display)
 /// keeps running.
 /// </summary>
-internal sealed class FocusPause(Runtime runtime)
+internal sealed class FocusPause(Runtime runtime, Log log)
 {
     private bool m_HadFocus;
     private bool m_Paused;
@@ -32,6 +33,7 @@ internal sealed class FocusPause(Runtime runtime)
         {
             Raylib.SetMasterVolume(m_VolumeBeforeMute);
         }
+        log.System(LogLevel.Info, shouldPause ? "window in the background: paused and muted" : "window in front again: resumed");
         runtime.SetPaused(shouldPause);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 
 namespace Stompora.Desktop.Hosting;
@@ -7,12 +9,15 @@ internal static class HeadlessRunner
 {
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
+        // Without a window the screen is the size asked for, so layout runs as it would in one.
+        session.Runtime.Screen.Width = session.Options.Window.Width;
+        session.Runtime.Screen.Height = session.Options.Window.Height;
         var host = new HeadlessHost(session.Runtime);
         host.LoadFirstScene(session.Options.Scene);
         var first = true;
         while (!limits.ShouldStop)
         {
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var start = Stopwatch.GetTimestamp();
             host.Step();
             if (stats is not null)
             {
@@ -21,7 +26,7 @@ internal static class HeadlessRunner
             }
             first = false;
         }
-        session.Log.System(Engine.Diagnostics.LogLevel.Info, $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F1} s");
+        session.Log.System(LogLevel.Info, $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F1} s");
         return 0;
     }
 }

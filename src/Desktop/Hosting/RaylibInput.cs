@@ -3,16 +3,47 @@ using Stompora.Engine.Input;
 
 namespace Stompora.Desktop.Hosting;
 
-/// <summary>The window's mouse as the touch pointer, Space or Enter as a tap, Esc as back.</summary>
+/// <summary>
+/// The window's mouse as the touch pointer, Space or Enter as a tap, Esc as back. Keys come from the
+/// window's queue of presses, so a tap released within the same frame still counts.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    private bool m_Tap;
+    private bool m_Back;
+
+    /// <summary>F11 this frame.</summary>
+    public bool FullscreenPressed { get; private set; }
+
+    /// <summary>Takes this frame's key presses off the window's queue; call once a frame, paused or not.</summary>
+    public void ReadKeys()
+    {
+        m_Tap = m_Back = false;
+        FullscreenPressed = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Space or KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    m_Tap = true;
+                    break;
+                case KeyboardKey.Escape:
+                    m_Back = true;
+                    break;
+                case KeyboardKey.F11:
+                    FullscreenPressed = true;
+                    break;
+            }
+        }
+    }
+
     public void Poll(InputState state)
     {
         state.PointerPosition = Raylib.GetMousePosition();
         state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        state.TapKeyPressed = Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        state.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        state.TapKeyPressed = m_Tap;
+        state.BackPressed = m_Back;
     }
 }

@@ -35,14 +35,17 @@ internal static class WindowHost
         if (!Raylib.IsAudioDeviceReady()) log.System(LogLevel.Warning, "no sound device; the game plays silently");
 
         var runtime = session.Runtime;
+        runtime.Screen.Width = Raylib.GetScreenWidth();
+        runtime.Screen.Height = Raylib.GetScreenHeight();
         var layers = new LayerSet([new WorldRenderer(), new UiRenderer(), new RaylibAudio()], log);
         var exitCode = ExitCodes.Ok;
         try
         {
             layers.Load(runtime);
-            var host = new Host(runtime, new StopwatchClock(options.Speed), new RaylibInput());
+            var input = new RaylibInput();
+            var host = new Host(runtime, new StopwatchClock(options.Speed), input);
             host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, layers, limits, stats);
+            exitCode = Loop(session, host, input, layers, limits, stats);
         }
         finally
         {
@@ -53,16 +56,17 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, LayerSet layers, RunLimits limits, FrameStats? stats)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats)
     {
         var options = session.Options;
         var runtime = session.Runtime;
-        var focus = new FocusPause(runtime);
+        var focus = new FocusPause(runtime, session.Log);
         var first = true;
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
         {
             var start = Stopwatch.GetTimestamp();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            input.ReadKeys();
+            if (input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
             focus.Update();
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();

@@ -1,0 +1,26 @@
+using System.Text.RegularExpressions;
+
+namespace Stompora.Desktop.Tests;
+
+internal static partial class StatsLines
+{
+    public static void AssertAllPresent(string output)
+    {
+        Assert.Matches(FirstFrame(), output);
+        Assert.Matches(FrameTimes(), output);
+        Assert.Matches(Allocations(), output);
+        Assert.Matches(Collections(), output);
+    }
+
+    [GeneratedRegex(@"(?m)^stats: first-frame-ms \d+$")]
+    private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"(?m)^stats: frame-ms p50 [\d.]+ p99 [\d.]+ max [\d.]+$")]
+    private static partial Regex FrameTimes();
+
+    [GeneratedRegex(@"(?m)^stats: alloc-bytes-per-frame \d+$")]
+    private static partial Regex Allocations();
+
+    [GeneratedRegex(@"(?m)^stats: gc0 \d+ gc1 \d+ gc2 \d+$")]
+    private static partial Regex Collections();
+}

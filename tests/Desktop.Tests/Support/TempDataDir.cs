@@ -1,0 +1,24 @@
+namespace Stompora.Desktop.Tests.Support;
+
+/// <summary>A fresh data folder for one run, removed afterwards.</summary>
+internal sealed class TempDataDir : IDisposable
+{
+    public TempDataDir() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "stompora-test-" + Guid.NewGuid().ToString("N"));
+
+    public string LogFile => System.IO.Path.Combine(Path, "logs", "stompora.log");
+
+    public string ReadLog() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

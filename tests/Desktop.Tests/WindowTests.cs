@@ -1,0 +1,149 @@
+using Raylib_cs;
+using Stompora.Desktop.Tests.Support;
+
+namespace Stompora.Desktop.Tests;
+
+/// <summary>The real window under a display: it opens, draws, captures itself, answers input and closes.</summary>
+public class WindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [SkippableTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("720x600", 720, 600)]
+    public void A_screenshot_is_a_png_of_the_window_showing_a_drawn_frame(string? window, int width, int height)
+    {
+        Display.Require();
+        using var data = new TempDataDir();
+        var shot = Path.Combine(data.Path, "pictures", "shot.png");
+        string[] size = window is null ? [] : ["--window", window];
+
+        var result = GameProcess.Run([.. size, "--screenshot", shot, "--at", "0.5", "--data-dir", data.Path], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((width, height), (image.Width, image.Height));
+            AssertDrawn(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void Stats_report_start_up_frame_times_allocations_and_collections()
+    {
+        Display.Require();
+        using var data = new TempDataDir();
+
+        var result = GameProcess.Run(["--exit-after", "3.5", "--stats", "--data-dir", data.Path], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        StatsLines.AssertAllPresent(result.Out);
+    }
+
+    [SkippableFact]
+    public void Clicks_and_keys_reach_the_game_and_esc_does_not_close_the_window()
+    {
+        RequireWindowDriver();
+        using var data = new TempDataDir();
+        using var game = GameProcess.Start(["--dev", "--exit-after", "30", "--data-dir", data.Path]);
+        var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+        Thread.Sleep(500);
+
+        X11Window.Click(window, 120, 340);
+        X11Window.Key(window, "Escape");
+        X11Window.Key(window, "space");
+        WaitForLog(data, "input: tap key pressed");
+
+        Assert.False(game.HasExited, "Esc closed the window");
+        var log = data.ReadLog();
+        Assert.Contains("input: pointer pressed at 120,340", log);
+        Assert.Contains("input: back pressed", log);
+        X11Window.RequestClose(window);
+        Assert.Equal(0, game.WaitForExit(Timeout).ExitCode);
+    }
+
+    [SkippableFact]
+    public void Closing_the_window_ends_the_run_cleanly()
+    {
+        RequireWindowDriver();
+        using var data = new TempDataDir();
+        using var game = GameProcess.Start(["--exit-after", "30", "--data-dir", data.Path]);
+        var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+        Thread.Sleep(300);
+
+        X11Window.RequestClose(window);
+        var result = game.WaitForExit(Timeout);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Stompora stopped", data.ReadLog());
+    }
+
+    [SkippableFact]
+    public void The_game_pauses_while_another_window_has_the_focus_and_resumes_after()
+    {
+        RequireWindowDriver();
+        using var data = new TempDataDir();
+        using var other = new TempDataDir();
+        using var game = GameProcess.Start(["--exit-after", "30", "--data-dir", data.Path]);
+        var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+        X11Window.Focus(window);
+        using var rival = GameProcess.Start(["--exit-after", "30", "--data-dir", other.Path]);
+        var rivalWindow = X11Window.Find(rival, TimeSpan.FromSeconds(20), window);
+
+        X11Window.Focus(rivalWindow);
+        WaitForLog(data, "paused and muted");
+        X11Window.Focus(window);
+        WaitForLog(data, "resumed");
+
+        var log = data.ReadLog();
+        Assert.Contains("window in the background: paused and muted", log);
+        Assert.True(log.IndexOf("resumed", StringComparison.Ordinal) > log.IndexOf("paused and muted", StringComparison.Ordinal), log);
+        X11Window.RequestClose(rivalWindow);
+        X11Window.RequestClose(window);
+        Assert.Equal(0, game.WaitForExit(Timeout).ExitCode);
+    }
+
+    [SkippableFact]
+    public void A_click_on_a_showroom_button_reaches_it()
+    {
+        RequireWindowDriver();
+        // Waiting for a scene with a button: start it with --scene, click the button with
+        // X11Window.Click and look for its effect in the log or a screenshot.
+        Skip.If(true, "no scene with a button is registered yet");
+    }
+
+    private static void RequireWindowDriver()
+    {
+        Display.Require();
+        if (X11Window.HasXdotool()) return;
+        if (Environment.GetEnvironmentVariable("STOMPORA_REQUIRE_DISPLAY") == "1") Assert.Fail("xdotool is needed to drive the window");
+        Skip.If(true, "xdotool is not installed");
+    }
+
+    private static void WaitForLog(TempDataDir data, string text)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline && !data.ReadLog().Contains(text)) Thread.Sleep(100);
+    }
+
+    /// <summary>A frame was drawn and read back: opaque, and not the black of an empty buffer.</summary>
+    private static void AssertDrawn(Image image)
+    {
+        var lit = 0;
+        for (var y = 0; y < image.Height; y += 16)
+        {
+            for (var x = 0; x < image.Width; x += 16)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                Assert.Equal(255, c.A);
+                if (c.R + c.G + c.B > 0) lit++;
+            }
+        }
+        Assert.True(lit > 0, "the screenshot is entirely black");
+    }
+}
