@@ -13,9 +13,11 @@ public static class ContentRegistry
         Showrooms.PhysicsShowroom.Register(runtime);
         Showrooms.ScreensDemo.Register(runtime);
         runtime.RegisterScene(Showrooms.UiDemo.SceneName, Showrooms.UiDemo.Build);
+        Fighters.FighterTemplates.Register(runtime);
+        Arenas.ArenaScenes.Register(runtime);
+        Showrooms.FighterLineup.Register(runtime);
         Showrooms.Showroom.Register(runtime);
-        Showrooms.Showroom.Register(runtime);
-        runtime.RegisterScene(Showrooms.UiDemo.SceneName, Showrooms.UiDemo.Build);
+        Scenes.BattleScene.Register(runtime);
         Props.PropTemplates.Register(runtime);
         Showrooms.ResultsDemo.Register(runtime);
     }

@@ -1,0 +1,26 @@
+using System.Globalization;
+using Stompora.Engine.Scenes;
+
+namespace Stompora.Content.Fighters;
+
+/// <summary>Registers "Enemies/Enemy01".."Enemies/Enemy10" and "Players/Player01".."Players/Player10".</summary>
+public static class FighterTemplates
+{
+    public const int Count = 10;
+
+    public static string EnemyPath(int number) => string.Format(CultureInfo.InvariantCulture, "Enemies/Enemy{0:00}", number);
+
+    public static string PlayerPath(int number) => string.Format(CultureInfo.InvariantCulture, "Players/Player{0:00}", number);
+
+    public static void Register(Runtime runtime)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            var enemy = FighterLooks.Enemies[i];
+            var player = FighterLooks.Players[i];
+            var number = (i + 1).ToString("00", CultureInfo.InvariantCulture);
+            runtime.Templates.Register(EnemyPath(i + 1), scene => FighterBuilder.Build(scene, enemy, true, "Enemy" + number));
+            runtime.Templates.Register(PlayerPath(i + 1), scene => FighterBuilder.Build(scene, player, false, "Player" + number));
+        }
+    }
+}

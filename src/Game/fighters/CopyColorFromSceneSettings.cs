@@ -1,0 +1,35 @@
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
+using SceneColor = Stompora.Engine.Rendering.Color;
+
+namespace Vostrel;
+
+/// <summary>Tints an interface image in the arena's colour, keeping the image's own transparency.</summary>
+public partial class CopyColorFromSceneSettings : Component
+{
+    public bool copyFromCamera;
+
+    private bool m_Subscribed;
+
+    protected override void Start()
+    {
+        OnUIBgColorChange(copyFromCamera ? GameplayEnvironmentSetter.cameraBGColorCached : GameplayEnvironmentSetter.uiBGColorCached);
+        if (copyFromCamera) GameplayEnvironmentSetter.onCameraBGColorChange += OnUIBgColorChange;
+        else GameplayEnvironmentSetter.onUIBGColorChange += OnUIBgColorChange;
+        m_Subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!m_Subscribed) return;
+        GameplayEnvironmentSetter.onCameraBGColorChange -= OnUIBgColorChange;
+        GameplayEnvironmentSetter.onUIBGColorChange -= OnUIBgColorChange;
+    }
+
+    public void OnUIBgColorChange(SceneColor bgcolor)
+    {
+        var image = GetComponent<Image>();
+        if (image is null) return;
+        image.Color = new Color(bgcolor.R, bgcolor.G, bgcolor.B, image.Color.a);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Collections;
+using Stompora.Engine.Animation;
+using Stompora.Engine.Scenes;
+
+/// <summary>A spectator (or a block of them): cheers from the start, claps for a while when asked, then cheers again.</summary>
+public partial class CrowdAnimatorController : Component
+{
+    public const float ClapSeconds = 3f;
+
+    public PlayerController? controller;
+
+    private readonly int m_AbilityIndexHash = Animator.StringToHash("AbilityIndex");
+    private readonly int m_AbilityChangedHash = Animator.StringToHash("AbilityChanged");
+    private readonly int m_IntDataHash = Animator.StringToHash("IntData");
+    private Animator? m_Animator;
+
+    protected override void Awake() => m_Animator = GetComponent<Animator>();
+
+    protected override void Start() => PlayCheeringAnimation();
+
+    public void PlayCheeringAnimation()
+    {
+        SetIntData(Random.Range(0, 4));
+        ChangeAbility(0);
+    }
+
+    public void PlayClappingAnimation()
+    {
+        SetIntData(Random.Range(0, 3));
+        ChangeAbility(1);
+        StartCoroutine(BackToCheer());
+    }
+
+    public void ChangeAbility(int abilityIndex)
+    {
+        if (m_Animator is null) return;
+        m_Animator.SetInteger(m_AbilityIndexHash, abilityIndex);
+        m_Animator.SetTrigger(m_AbilityChangedHash);
+    }
+
+    public void SetIntData(int intValue) => m_Animator?.SetInteger(m_IntDataHash, intValue);
+
+    private IEnumerator BackToCheer()
+    {
+        yield return new Stompora.Engine.Scheduling.WaitForSeconds(ClapSeconds);
+        PlayCheeringAnimation();
+    }
+}

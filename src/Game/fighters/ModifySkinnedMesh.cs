@@ -1,0 +1,19 @@
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Scenes;
+
+/// <summary>Gives a fighter's body its own mesh, so squishing one fighter never dents the template's mesh.</summary>
+public partial class ModifySkinnedMesh : Component
+{
+    public SkinnedMeshRenderer? meshRenderer;
+    public Mesh? mesh;
+
+    protected override void Start()
+    {
+        if (meshRenderer?.SharedMesh is not { } shared) return;
+        mesh = shared.Copy();
+        meshRenderer.SharedMesh = mesh;
+        var normals = mesh.Normals;
+        var positions = mesh.Vertices;
+        if (normals.Length == positions.Length) mesh.Vertices = positions;
+    }
+}

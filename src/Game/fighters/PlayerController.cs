@@ -1,0 +1,139 @@
+using System.Numerics;
+using Stompora.Engine.Animation;
+using Stompora.Engine.Physics;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Scenes;
+using Vostrel.Utils;
+
+/// <summary>The one handle on a fighter: animation requests, the squish of the kicked body, power effects and the ragdoll throw.</summary>
+public partial class PlayerController : Component
+{
+    public const int SquishShape = 0;
+
+    public PlayerAnimatorController? controller;
+    public Transform? toeTransform;
+    public GameObject?[] kickPowerObjects = [];
+    public GameObject? shieldPowerObject;
+    public ParticleSystem? brokenShieldParticle;
+    public ProjectorIntensityController? hitProjector;
+    public bool isEnemy;
+    public Rigidbody[] rigidbodies = [];
+
+    internal SkinnedMeshRenderer? m_SkinnedMeshRenderer;
+    private KickDirection m_LastKickedDirection = KickDirection.None;
+    private Animator? m_Animator;
+
+    /// <summary>True from a kick request until most of the kick has played.</summary>
+    public bool IsKicking => controller is not null && controller.isKicking;
+
+    /// <summary>Direction of the last kick this fighter took.</summary>
+    public KickDirection LastKickedDirection => m_LastKickedDirection;
+
+    /// <summary>The body mesh whose first blend shape is the squish.</summary>
+    public SkinnedMeshRenderer? BodyRenderer => m_SkinnedMeshRenderer;
+
+    /// <summary>Current squish weight of the body, 0 to 100.</summary>
+    public float SquishWeight => m_SkinnedMeshRenderer?.GetBlendShapeWeight(SquishShape) ?? 0f;
+
+    protected override void Awake()
+    {
+        m_SkinnedMeshRenderer = GameObject.GetComponentInChildren<SkinnedMeshRenderer>(true);
+        m_Animator = controller?.GetComponent<Animator>() ?? GameObject.GetComponentInChildren<Animator>(true);
+        SetSquish(0);
+    }
+
+    public void PlayIdleAnimation() => controller?.PlayIdleAnimation();
+
+    public void PlayAssAnimation() => controller?.PlayAssAnimation();
+
+    public void PlayKickAnimation() => controller?.PlayKickAnimation();
+
+    public void PlayKickReactionAnimation() => controller?.PlayKickReactionAnimation();
+
+    public void PlayFunnyActionAnimation() => controller?.PlayFunnyActionsAnimation();
+
+    public void HealthUpgrade() => controller?.PlayHealthUpgradeAnimation();
+
+    public void PowerUpgrade() => controller?.PlayPowerUpgradeAnimation();
+
+    /// <summary>The kick lands: sparks at the boot, and the player's super-kick glow is spent.</summary>
+    public void OnKick()
+    {
+        if (toeTransform is not null) Manager.GamePlayManager.PlayHitShotParticle(toeTransform.Position);
+        if (!isEnemy) DeactivateKickPowerFX();
+    }
+
+    /// <summary>Squishes the kicked behind: a light dent on the first kick, a random deeper one after.</summary>
+    public void SetAssEffect(KickDirection kickDirection)
+    {
+        if (Manager.GamePlayManager.IsBonusLevel()) return;
+        m_LastKickedDirection = kickDirection;
+        var weight = SquishWeight;
+        float next;
+        if (weight <= 1f)
+        {
+            next = 10f;
+        }
+        else
+        {
+            var a = 10f * Random.Range(1, 10);
+            next = Random.Range(a, a + 10f);
+        }
+        SetSquish(next);
+        if (!isEnemy) DeactivateShieldPowerFX();
+    }
+
+    public void ResetBlendShapeWeight()
+    {
+        SetSquish(0);
+        hitProjector?.Reset();
+    }
+
+    /// <summary>Mirrors the last kick to this fighter's own side: the two fighters face each other.</summary>
+    public void DeformMesh()
+    {
+        if (isEnemy && m_LastKickedDirection == KickDirection.Right) m_LastKickedDirection = KickDirection.Left;
+        else if (!isEnemy && m_LastKickedDirection == KickDirection.Left) m_LastKickedDirection = KickDirection.Right;
+        Log.Error($"Kick Direction : {m_LastKickedDirection}");
+    }
+
+    /// <summary>Lights the hit mark by the share of health this fighter has lost.</summary>
+    public void SetKickHitFX()
+    {
+        if (hitProjector is null) return;
+        var view = Manager.UiManager.GetView<Vostrel.Views.GamePlayView>();
+        if (view is null) return;
+        var lost = isEnemy
+            ? 1f - ((float)view.EnemyHealth / view.TotalEnemyHealth)
+            : 1f - ((float)view.Health / Manager.DataManager.PlayerHealth);
+        hitProjector.SetIntensity(lost);
+    }
+
+    public void ActivateKickPowerFX() => SetKickPower(true);
+
+    public void DeactivateKickPowerFX() => SetKickPower(false);
+
+    /// <summary>Raises the shield, bulging like the body under it.</summary>
+    public void ActivateShieldPowerFX()
+    {
+        if (shieldPowerObject is null) return;
+        shieldPowerObject.SetActive(true);
+        shieldPowerObject.GetComponentInChildren<SkinnedMeshRenderer>(true)?.SetBlendShapeWeight(SquishShape, SquishWeight);
+    }
+
+    public void DeactivateShieldPowerFX()
+    {
+        if (shieldPowerObject is null) return;
+        if (shieldPowerObject.ActiveSelf) brokenShieldParticle?.Play();
+        shieldPowerObject.SetActive(false);
+    }
+
+    public Vector3 GetKickDirection(KickDirection kickDirection) => kickDirection.ToVector();
+
+    private void SetKickPower(bool on)
+    {
+        foreach (var fx in kickPowerObjects) fx?.SetActive(on);
+    }
+
+    internal void SetSquish(float weight) => m_SkinnedMeshRenderer?.SetBlendShapeWeight(SquishShape, weight);
+}

@@ -1,0 +1,67 @@
+using Stompora.Engine.Curves;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Scenes;
+using Vostrel.Utils;
+
+/// <summary>The glowing hit mark on a fighter: brighter and faster pulsing the more health it has lost.</summary>
+public partial class ProjectorIntensityController : Component
+{
+    public const float MaxIntensity = 10f;
+
+    public Projector? projector;
+    public float lastIntensity;
+    public AnimationCurve? intensityCurve;
+    public AnimationCurve? heapsBendingSpeedCurve;
+    public float speed;
+
+    private SkinnedMeshRenderer? m_MeshRenderer;
+
+    /// <summary>The body the mark glows on.</summary>
+    public SkinnedMeshRenderer? BodyRenderer => m_MeshRenderer;
+
+    protected override void Start()
+    {
+        projector ??= GetComponent<Projector>();
+        var battle = Manager.GamePlayManager;
+        intensityCurve = battle.hitProjectorCurve;
+        heapsBendingSpeedCurve = battle.heapsBendingSpeedCurve;
+        m_MeshRenderer = GetComponentInParent<PlayerController>()?.BodyRenderer;
+        SetIntensityInternal(0);
+    }
+
+    protected override void Update()
+    {
+        if (lastIntensity == 0) return;
+        var pulse = intensityCurve?.Evaluate(PingPong((float)Time.Time * speed, 1f)) ?? 1f;
+        SetIntensityInternal(pulse * lastIntensity);
+    }
+
+    /// <summary>Lights the mark for <paramref name="normalize"/>, the share of health lost (0 to 1).</summary>
+    public void SetIntensity(float normalize)
+    {
+        lastIntensity = MathUtil.Lerp(0, MaxIntensity, MathUtil.Clamp01(normalize));
+        heapsBendingSpeedCurve ??= Manager.GamePlayManager.heapsBendingSpeedCurve;
+        speed = 2f * (heapsBendingSpeedCurve?.Evaluate(normalize) ?? 1f);
+        SetIntensityInternal(lastIntensity);
+    }
+
+    public void Reset()
+    {
+        lastIntensity = 0;
+        SetIntensityInternal(0);
+    }
+
+    public void SetIntensityInternal(float value)
+    {
+        projector ??= GetComponent<Projector>();
+        if (projector is not null) projector.Material.SetFloat(Material.IntensityProperty, value);
+    }
+
+    /// <summary>Runs from 0 up to <paramref name="length"/> and back down, every two lengths.</summary>
+    public static float PingPong(float t, float length)
+    {
+        var x = t % (2f * length);
+        if (x < 0) x += 2f * length;
+        return length - MathF.Abs(x - length);
+    }
+}
