@@ -9,7 +9,7 @@ namespace Stompora.Content.Arenas;
 /// <summary>Builds an arena scene: ground, ring with ropes, sun, stands full of spectators, spotlights and its two colours.</summary>
 public static class ArenaBuilder
 {
-    public const float RingHalf = 2.3f;
+    public const float RingHalf = 3.6f;
 
     public static void Build(Scene scene, ArenaPalette palette)
     {
@@ -85,10 +85,10 @@ public static class ArenaBuilder
         var steps = new MeshBuilder();
         (Vector3 Centre, Vector3 Outward, float Width, int Rows, int PerRow)[] stands =
         [
-            (new Vector3(0, 0, 5.2f), Vector3.UnitZ, 9f, 2, 8),
-            (new Vector3(0, 0, -5.2f), -Vector3.UnitZ, 9f, 2, 8),
-            (new Vector3(5.4f, 0, 0), Vector3.UnitX, 6f, 1, 5),
-            (new Vector3(-5.4f, 0, 0), -Vector3.UnitX, 6f, 1, 5),
+            (new Vector3(0, 0, 6.6f), Vector3.UnitZ, 11f, 2, 8),
+            (new Vector3(0, 0, -6.6f), -Vector3.UnitZ, 11f, 2, 8),
+            (new Vector3(6.8f, 0, 0), Vector3.UnitX, 8f, 1, 5),
+            (new Vector3(-6.8f, 0, 0), -Vector3.UnitX, 8f, 1, 5),
         ];
         foreach (var (centre, outward, width, rows, perRow) in stands)
         {
@@ -122,7 +122,7 @@ public static class ArenaBuilder
         for (var i = 0; i < p.Spots.Length; i++)
         {
             var a = (MathF.Tau * i / p.Spots.Length) + (MathF.PI / 4);
-            var foot = new Vector3(MathF.Cos(a) * 4.2f, 0, MathF.Sin(a) * 4.2f);
+            var foot = new Vector3(MathF.Cos(a) * 5.2f, 0, MathF.Sin(a) * 5.2f);
             poles.AddCylinder(0.06f, 4.2f, Matrix4x4.CreateTranslation(foot + new Vector3(0, 2.1f, 0)), 8);
             var head = foot + new Vector3(0, 4.3f, 0);
             poles.AddBox(new Vector3(0.3f, 0.22f, 0.3f), Matrix4x4.CreateTranslation(head));

@@ -13,7 +13,7 @@ public static class BattleStaging
 {
     public const float RingTop = 0.3f;
     public const float FighterGap = 1.6f;
-    public const float CameraFieldOfView = 50f;
+    public const float CameraFieldOfView = 66f;
 
     public static readonly Vector3 PlayerPosition = new(0, RingTop, -FighterGap / 2);
     public static readonly Vector3 EnemyPosition = new(0, RingTop, FighterGap / 2);
@@ -21,7 +21,7 @@ public static class BattleStaging
     public static readonly Quaternion EnemyRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>cam1: low, behind the player's fighter and to its right.</summary>
-    public static readonly Vector3 Cam1Position = new(0.85f, 1.3f, -4.7f);
+    public static readonly Vector3 Cam1Position = new(1.5f, 1.8f, -3.45f);
 
     /// <summary>What cam1 aims at: just above the enemy's presented behind, so it sits near the screen centre.</summary>
     public static readonly Vector3 Cam1Target = new(0.05f, 1.05f, 0.2f);

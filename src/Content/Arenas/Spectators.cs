@@ -44,9 +44,11 @@ public sealed class Spectators
     {
         var index = m_Count++;
         var (body, arm) = m_Meshes[(index * 7) % m_Meshes.Length];
-        var go = scene.CreateObject("Spectator" + index, parent);
-        go.Transform.Position = position;
-        go.Transform.LookAt(new Vector3(facing.X, position.Y, facing.Z));
+        var seat = scene.CreateObject("Spectator" + index, parent);
+        seat.Transform.Position = position;
+        seat.Transform.LookAt(new Vector3(facing.X, position.Y, facing.Z));
+        // The animated figure sits on its seat, so its clips move it relative to the seat.
+        var go = seat.CreateChild("Figure");
         var inner = go.CreateChild("Bean");
         var renderer = inner.AddComponent<MeshRenderer>();
         renderer.SharedMesh = body;
@@ -65,14 +67,14 @@ public sealed class Spectators
                 s.Material = m_Material;
             }
         }
-        var shadow = go.AddComponent<BlobShadow>();
+        var shadow = seat.AddComponent<BlobShadow>();
         shadow.Radius = 0.28f;
         shadow.GroundHeight = position.Y;
         var animator = go.AddComponent<Animator>();
         animator.controller = CrowdAnimation.Controller;
         animator.speed = 0.9f + (0.05f * (index % 5));
         go.AddComponent<CrowdAnimatorController>();
-        return go;
+        return seat;
     }
 
     private static Mesh Body(Color hue)

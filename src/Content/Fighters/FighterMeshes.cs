@@ -65,7 +65,7 @@ public static class FighterMeshes
         var b = new MeshBuilder { Color = color };
         b.AddSphere(1f, Matrix4x4.CreateScale(0.15f, 0.1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.01f, 0.07f), 10, 16);
         b.AddCylinder(0.1f, 0.12f, Matrix4x4.CreateTranslation(0, 0.06f, -0.02f), 14);
-        b.Color = Shade(color, 0.5f);
+        b.Color = Color.FromHex("#F2E6D0");
         b.AddCylinder(1f, 0.04f, Matrix4x4.CreateScale(0.15f, 1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.08f, 0.07f), 18);
         b.Color = Color.FromHex("#FFFFFF");
         b.AddCylinder(0.105f, 0.025f, Matrix4x4.CreateTranslation(0, 0.1f, -0.02f), 14);

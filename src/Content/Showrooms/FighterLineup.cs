@@ -26,18 +26,19 @@ public static class FighterLineup
     {
         ArenaBuilder.Build(scene, ArenaPalette.SunnyYard);
         var runtime = scene.Runtime;
+        // Five abreast in four rows, facing the camera: the player's skins in front, the enemies behind on the stands' height.
         for (var i = 0; i < 20; i++)
         {
             var enemy = i >= 10;
             var n = (i % 10) + 1;
             var go = runtime.Instantiate(enemy ? FighterTemplates.EnemyPath(n) : FighterTemplates.PlayerPath(n));
             if (go is null) continue;
-            var row = enemy ? 1 : 0;
-            var x = ((i % 10) - 4.5f) * 0.92f;
-            go.Transform.Position = new Vector3(x, row == 0 ? BattleStaging.RingTop : 0.35f, row == 0 ? -0.6f : 3.4f);
-            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -x * 0.06f);
+            var row = i / 5;
+            var x = ((i % 5) - 2f) * 1.0f;
+            go.Transform.Position = new Vector3(x + (row % 2 == 0 ? 0 : 0.5f) - 0.25f, BattleStaging.RingTop + (row * 0.45f), -1.6f + (row * 1.2f));
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI - (x * 0.08f));
         }
-        AddCamera(scene, new Vector3(0, 2.6f, -9.5f), new Vector3(0, 1.1f, 1.2f), 48f);
+        AddCamera(scene, new Vector3(0, 4.2f, -11.5f), new Vector3(0, 1.6f, 0.6f), 52f);
     }
 
     private static void BuildClips(Scene scene)

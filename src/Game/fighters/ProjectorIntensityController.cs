@@ -22,9 +22,10 @@ public partial class ProjectorIntensityController : Component
     protected override void Start()
     {
         projector ??= GetComponent<Projector>();
-        var battle = Manager.GamePlayManager;
-        intensityCurve = battle.hitProjectorCurve;
-        heapsBendingSpeedCurve = battle.heapsBendingSpeedCurve;
+        // Outside a battle (a showroom) the mark simply stays dark.
+        var battle = Manager.GetManager<GamePlayManager>();
+        intensityCurve = battle?.hitProjectorCurve;
+        heapsBendingSpeedCurve = battle?.heapsBendingSpeedCurve;
         m_MeshRenderer = GetComponentInParent<PlayerController>()?.BodyRenderer;
         SetIntensityInternal(0);
     }
@@ -40,7 +41,7 @@ public partial class ProjectorIntensityController : Component
     public void SetIntensity(float normalize)
     {
         lastIntensity = MathUtil.Lerp(0, MaxIntensity, MathUtil.Clamp01(normalize));
-        heapsBendingSpeedCurve ??= Manager.GamePlayManager.heapsBendingSpeedCurve;
+        heapsBendingSpeedCurve ??= Manager.GetManager<GamePlayManager>()?.heapsBendingSpeedCurve;
         speed = 2f * (heapsBendingSpeedCurve?.Evaluate(normalize) ?? 1f);
         SetIntensityInternal(lastIntensity);
     }

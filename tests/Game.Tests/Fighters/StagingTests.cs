@@ -7,10 +7,12 @@ namespace Stompora.Game.Tests.Fighters;
 
 public sealed class StagingTests
 {
-    private static Vector3 NearestCheek(PlayerController kicked)
+    private static Vector3 NearestCheek(PlayerController kicked) => Behind(kicked, 0.15f);
+
+    private static Vector3 Behind(PlayerController kicked, float side = 0)
     {
         var hips = FighterStage.AnimatorOf(kicked).GetBoneTransform(HumanBodyBones.Hips)!;
-        return hips.TransformPoint(new Vector3(0.15f, -0.02f, -0.42f));
+        return hips.TransformPoint(new Vector3(side, -0.02f, -0.42f));
     }
 
     [Theory]
@@ -39,7 +41,7 @@ public sealed class StagingTests
     {
         using var stage = new FighterStage();
         var ring = stage.Scene.CreateObject("Ring").AddComponent<Stompora.Engine.Physics.BoxCollider>();
-        ring.size = new Vector3(4.9f, BattleStaging.RingTop, 4.9f);
+        ring.size = new Vector3(7.5f, BattleStaging.RingTop, 7.5f);
         ring.center = new Vector3(0, BattleStaging.RingTop / 2, 0);
         stage.Enemy.PlayAssAnimation();
         stage.Seconds(1);
@@ -91,11 +93,10 @@ public sealed class StagingTests
             foreach (var bone in new[] { HumanBodyBones.Head, HumanBodyBones.LeftFoot, HumanBodyBones.RightFoot, HumanBodyBones.LeftHand, HumanBodyBones.RightHand })
             {
                 var s = camera.WorldToScreenPoint(FighterStage.AnimatorOf(fighter).GetBoneTransform(bone)!.Position);
-                Assert.InRange(s.X, 20, 520);
-                Assert.InRange(s.Y, 20, 940);
+                Assert.True(s.X is > 20 and < 520 && s.Y is > 20 and < 940, $"{fighter.Name} {bone} at {s}");
             }
         }
-        var behind = camera.WorldToScreenPoint(NearestCheek(kicked) - new Vector3(0.15f, 0, 0));
+        var behind = camera.WorldToScreenPoint(Behind(kicked));
         Assert.InRange(behind.X, 540 * 0.3f, 540 * 0.7f);
         Assert.InRange(behind.Y, 960 * 0.35f, 960 * 0.65f);
     }
