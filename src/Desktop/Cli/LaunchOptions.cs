@@ -1,4 +1,3 @@
-using Stompora.Content;
 
 namespace Stompora.Desktop.Cli;
 
@@ -6,7 +5,7 @@ namespace Stompora.Desktop.Cli;
 internal sealed record LaunchOptions
 {
     /// <summary>The scene a run starts in when --scene is not given.</summary>
-    public const string DefaultSceneName = ContentRegistry.EmptyScene;
+    public const string DefaultSceneName = Stompora.Content.Scenes.BattleScene.SceneName;
 
     /// <summary>Puts saves, settings, logs and shares under one folder; null uses the desktop's usual folders.</summary>
     public string? DataDirectory { get; init; }
