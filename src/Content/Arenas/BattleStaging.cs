@@ -21,10 +21,10 @@ public static class BattleStaging
     public static readonly Quaternion EnemyRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>cam1: low, behind the player's fighter and to its right.</summary>
-    public static readonly Vector3 Cam1Position = new(1.5f, 1.8f, -3.45f);
+    public static readonly Vector3 Cam1Position = new(3.0f, 2.7f, -3.5f);
 
     /// <summary>What cam1 aims at: just above the enemy's presented behind, so it sits near the screen centre.</summary>
-    public static readonly Vector3 Cam1Target = new(0.05f, 1.05f, 0.2f);
+    public static readonly Vector3 Cam1Target = new(-0.1f, 0.45f, 0.3f);
 
     public static Vector3 Cam2Position => Mirror(Cam1Position);
 
