@@ -19,9 +19,13 @@ internal sealed class ShowroomDirector : Component
     /// <summary>Seconds into the scene when the backdrop blur and a screen capture are taken.</summary>
     public float CaptureAt = 1f;
 
+    /// <summary>The blurred backdrop is taken again this often after that, so it follows the cameras.</summary>
+    public float BlurEvery = 3f;
+
     private float m_Shake;
     private bool m_Captured;
     private float m_Next;
+    private float m_NextBlur;
 
     public int Swaps { get; private set; }
 
@@ -46,9 +50,14 @@ internal sealed class ShowroomDirector : Component
         if (!m_Captured && Time.Time >= CaptureAt)
         {
             m_Captured = true;
-            ScreenBlur.GetInstance(Runtime)?.Capture();
+            m_NextBlur = CaptureAt;
             Screenshot = new Texture2D(Runtime.Screen.Width, Runtime.Screen.Height, TextureFormat.Rgb24) { Name = "showroom capture" };
             RenderWorld.Of(Runtime).Backend.CaptureScreen(Screenshot);
+        }
+        if (m_Captured && Time.Time >= m_NextBlur)
+        {
+            m_NextBlur += BlurEvery;
+            ScreenBlur.GetInstance(Runtime)?.Capture();
         }
         if (cam1 is null || cam2 is null) return;
         if (Time.Time >= m_Next)
