@@ -23,7 +23,7 @@ public static class Showroom
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#8FD3FF");
-        cameraObject.AddComponent<ScreenBlur>();
+        var blur = cameraObject.AddComponent<ScreenBlur>();
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.45f, -1f, 0.55f), Vector3.UnitY);
@@ -85,6 +85,7 @@ public static class Showroom
         director.cam2 = cam2;
         director.sparks = sparks;
         director.hitMark = projector;
+        director.screenBlur = blur;
         ShowroomPanel.Build(scene, director, drops);
     }
 

@@ -14,6 +14,7 @@ internal sealed class ShowroomDirector : Component
     public VirtualCamera? cam2;
     public ParticleSystem? sparks;
     public Projector? hitMark;
+    public ScreenBlur? screenBlur;
     public float SwapEvery = 3f;
 
     /// <summary>Seconds into the scene when the backdrop blur and a screen capture are taken.</summary>
@@ -32,18 +33,7 @@ internal sealed class ShowroomDirector : Component
     /// <summary>The screen as it was at <see cref="CaptureAt"/>, 24-bit RGB.</summary>
     public Texture2D? Screenshot { get; private set; }
 
-    protected override void Start()
-    {
-        m_Next = SwapEvery;
-        CameraBrain.Of(Runtime).CameraActivated += OnCameraActivated;
-    }
-
-    protected override void OnDestroy() => CameraBrain.Of(Runtime).CameraActivated -= OnCameraActivated;
-
-    private void OnCameraActivated(VirtualCamera incoming, VirtualCamera? outgoing)
-    {
-        if (outgoing is not null) Log.Info($"showroom: live camera {outgoing.Name} -> {incoming.Name}");
-    }
+    protected override void Start() => m_Next = SwapEvery;
 
     protected override void Update()
     {
@@ -57,7 +47,7 @@ internal sealed class ShowroomDirector : Component
         if (m_Captured && Time.Time >= m_NextBlur)
         {
             m_NextBlur += BlurEvery;
-            ScreenBlur.GetInstance(Runtime)?.Capture();
+            screenBlur?.Capture();
         }
         if (cam1 is null || cam2 is null) return;
         if (Time.Time >= m_Next)

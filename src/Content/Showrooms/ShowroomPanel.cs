@@ -26,6 +26,7 @@ internal static class ShowroomPanel
         var root = canvas.RectTransform;
         var driver = canvas.GameObject.AddComponent<ShowroomPanelDriver>();
         driver.director = director;
+        driver.screenBlur = director.screenBlur;
         driver.fountain = fountain;
 
         PowerBar(root, sprites, driver);

@@ -14,6 +14,7 @@ namespace Stompora.Content.Showrooms;
 internal sealed class ShowroomPanelDriver : Component
 {
     public ShowroomDirector? director;
+    public ScreenBlur? screenBlur;
     public ParticleSystem? fountain;
     public Image? powerFill;
     public Text? powerNumber;
@@ -47,7 +48,7 @@ internal sealed class ShowroomPanelDriver : Component
         powerNumber?.SetNumber("POWER ", (int)MathF.Round(power * 100), "%");
 
         Show(capture, director?.Screenshot);
-        Show(blur, ScreenBlur.GetInstance(Runtime)?.DestinationTexture);
+        Show(blur, screenBlur?.DestinationTexture);
     }
 
     /// <summary>A picture appears once something has been drawn into its texture.</summary>
