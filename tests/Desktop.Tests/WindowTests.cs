@@ -4,6 +4,7 @@ using Stompora.Desktop.Tests.Support;
 namespace Stompora.Desktop.Tests;
 
 /// <summary>The real window under a display: it opens, draws, captures itself, answers input and closes.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
@@ -48,7 +49,7 @@ public class WindowTests
     [SkippableFact]
     public void Clicks_and_keys_reach_the_game_and_esc_does_not_close_the_window()
     {
-        RequireWindowDriver();
+        X11Window.RequireDriver();
         using var data = new TempDataDir();
         using var game = GameProcess.Start(["--dev", "--exit-after", "30", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
@@ -57,7 +58,7 @@ public class WindowTests
         X11Window.Click(window, 120, 340);
         X11Window.Key(window, "Escape");
         X11Window.Key(window, "space");
-        WaitForLog(data, "input: tap key pressed");
+        data.WaitForLog("input: tap key pressed");
 
         Assert.False(game.HasExited, "Esc closed the window");
         var log = data.ReadLog();
@@ -70,7 +71,7 @@ public class WindowTests
     [SkippableFact]
     public void Closing_the_window_ends_the_run_cleanly()
     {
-        RequireWindowDriver();
+        X11Window.RequireDriver();
         using var data = new TempDataDir();
         using var game = GameProcess.Start(["--exit-after", "30", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
@@ -86,7 +87,7 @@ public class WindowTests
     [SkippableFact]
     public void The_game_pauses_while_another_window_has_the_focus_and_resumes_after()
     {
-        RequireWindowDriver();
+        X11Window.RequireDriver();
         using var data = new TempDataDir();
         using var other = new TempDataDir();
         using var game = GameProcess.Start(["--exit-after", "30", "--data-dir", data.Path]);
@@ -96,9 +97,9 @@ public class WindowTests
         var rivalWindow = X11Window.Find(rival, TimeSpan.FromSeconds(20), window);
 
         X11Window.Focus(rivalWindow);
-        WaitForLog(data, "paused and muted");
+        data.WaitForLog("paused and muted");
         X11Window.Focus(window);
-        WaitForLog(data, "resumed");
+        data.WaitForLog("resumed");
 
         var log = data.ReadLog();
         Assert.Contains("window in the background: paused and muted", log);
@@ -106,29 +107,6 @@ public class WindowTests
         X11Window.RequestClose(rivalWindow);
         X11Window.RequestClose(window);
         Assert.Equal(0, game.WaitForExit(Timeout).ExitCode);
-    }
-
-    [SkippableFact]
-    public void A_click_on_a_showroom_button_reaches_it()
-    {
-        RequireWindowDriver();
-        // Waiting for a scene with a button: start it with --scene, click the button with
-        // X11Window.Click and look for its effect in the log or a screenshot.
-        Skip.If(true, "no scene with a button is registered yet");
-    }
-
-    private static void RequireWindowDriver()
-    {
-        Display.Require();
-        if (X11Window.HasXdotool()) return;
-        if (Environment.GetEnvironmentVariable("STOMPORA_REQUIRE_DISPLAY") == "1") Assert.Fail("xdotool is needed to drive the window");
-        Skip.If(true, "xdotool is not installed");
-    }
-
-    private static void WaitForLog(TempDataDir data, string text)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline && !data.ReadLog().Contains(text)) Thread.Sleep(100);
     }
 
     /// <summary>A frame was drawn and read back: opaque, and not the black of an empty buffer.</summary>

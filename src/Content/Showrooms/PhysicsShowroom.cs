@@ -19,8 +19,8 @@ public static class PhysicsShowroom
     private static void Build(Scene scene)
     {
         var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(-1.5f, 3f, 8.5f);
-        cameraObject.Transform.LookAt(new Vector3(-0.5f, 1.4f, 0));
+        cameraObject.Transform.LocalPosition = new Vector3(4.6f, 3.1f, 8.9f);
+        cameraObject.Transform.LookAt(new Vector3(0.1f, 1.25f, 0.4f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#8FD3FF");
 
@@ -71,7 +71,10 @@ public static class PhysicsShowroom
         var weightRenderer = weight.AddComponent<MeshRenderer>();
         weightRenderer.SharedMesh = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f));
         weightRenderer.Material = new Material(Shaders.Toon, Color.FromHex("#FFC83D"));
-        weight.AddComponent<BlobShadow>().Radius = 0.4f;
+        var weightShadow = weight.AddComponent<BlobShadow>();
+        weightShadow.Radius = 0.4f;
+        // Just above the ring, which itself lies a centimetre over the grass.
+        weightShadow.GroundHeight = 0.01f;
 
         var director = animator.GameObject.AddComponent<PhysicsShowroomDirector>();
         director.figure = animator;

@@ -18,6 +18,13 @@ internal sealed class PhysicsShowroomDirector : Component
     public Rigidbody[] bodies = [];
     public Rope? rope;
 
+    // The script's waits, made once: the timeline loops for as long as the scene runs.
+    private readonly WaitForSeconds m_UntilKick = new(0.8f);
+    private readonly WaitForSeconds m_UntilThrow = new(1.4f);
+    private readonly WaitForSeconds m_UntilStand = new(3.8f);
+    private readonly WaitForSeconds m_UntilRopeReset = new(0.5f);
+    private readonly WaitForSeconds m_UntilRestart = new(2.5f);
+
     protected override void Start()
     {
         rope?.RecordRest();
@@ -28,15 +35,15 @@ internal sealed class PhysicsShowroomDirector : Component
     {
         while (true)
         {
-            yield return new WaitForSeconds(0.8f);
+            yield return m_UntilKick;
             Ability(2);
-            yield return new WaitForSeconds(1.4f);
+            yield return m_UntilThrow;
             Throw();
-            yield return new WaitForSeconds(3.8f);
+            yield return m_UntilStand;
             BackToNormal();
-            yield return new WaitForSeconds(0.5f);
+            yield return m_UntilRopeReset;
             rope?.ResetToRest();
-            yield return new WaitForSeconds(2.5f);
+            yield return m_UntilRestart;
         }
     }
 

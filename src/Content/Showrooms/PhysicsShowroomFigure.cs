@@ -48,7 +48,10 @@ internal static class PhysicsShowroomFigure
             Part(avatar[lower]!, MeshBuilder.Capsule(0.075f, 0.3f), skin, new Vector3(side * 0.12f, 0, 0), Vector3.One, sideways);
             Part(avatar[hand]!, MeshBuilder.Sphere(0.1f), white, Vector3.Zero, Vector3.One);
         }
-        root.AddComponent<BlobShadow>().Radius = 0.6f;
+        // On the hips, so the shadow follows the body when it is thrown; just above the ring.
+        var shadow = avatar[HumanBodyBones.Hips]!.GameObject.AddComponent<BlobShadow>();
+        shadow.Radius = 0.6f;
+        shadow.GroundHeight = 0.01f;
 
         var bodies = RagdollBuilder.Build(avatar, new RagdollSettings { torsoRadius = 0.3f, headRadius = 0.25f, limbRadius = 0.09f });
         var animator = root.AddComponent<Animator>();

@@ -8,7 +8,7 @@ namespace Stompora.Content.Showrooms;
 /// <summary>
 /// A stage for looking at the renderer: two toon-lit jelly beans on the ring (the blue one
 /// squishing), primitives with blob shadows, a glowing hit mark, particles, two virtual cameras that
-/// swap with a blend and a shake, and a screen blur.
+/// swap with a blend and a shake, a screen capture and blur, and an interface panel over it all.
 /// </summary>
 public static class Showroom
 {
@@ -23,7 +23,7 @@ public static class Showroom
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#8FD3FF");
-        cameraObject.AddComponent<ScreenBlur>();
+        var blur = cameraObject.AddComponent<ScreenBlur>();
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.45f, -1f, 0.55f), Vector3.UnitY);
@@ -85,6 +85,8 @@ public static class Showroom
         director.cam2 = cam2;
         director.sparks = sparks;
         director.hitMark = projector;
+        director.screenBlur = blur;
+        ShowroomPanel.Build(scene, director, drops);
     }
 
     private static GameObject AddStatic(Scene scene, string name, Mesh mesh, Vector3 position)

@@ -14,41 +14,40 @@ internal sealed class ShowroomDirector : Component
     public VirtualCamera? cam2;
     public ParticleSystem? sparks;
     public Projector? hitMark;
+    public ScreenBlur? screenBlur;
     public float SwapEvery = 3f;
 
     /// <summary>Seconds into the scene when the backdrop blur and a screen capture are taken.</summary>
     public float CaptureAt = 1f;
 
+    /// <summary>The blurred backdrop is taken again this often after that, so it follows the cameras.</summary>
+    public float BlurEvery = 3f;
+
     private float m_Shake;
     private bool m_Captured;
     private float m_Next;
+    private float m_NextBlur;
 
     public int Swaps { get; private set; }
 
     /// <summary>The screen as it was at <see cref="CaptureAt"/>, 24-bit RGB.</summary>
     public Texture2D? Screenshot { get; private set; }
 
-    protected override void Start()
-    {
-        m_Next = SwapEvery;
-        CameraBrain.Of(Runtime).CameraActivated += OnCameraActivated;
-    }
-
-    protected override void OnDestroy() => CameraBrain.Of(Runtime).CameraActivated -= OnCameraActivated;
-
-    private void OnCameraActivated(VirtualCamera incoming, VirtualCamera? outgoing)
-    {
-        if (outgoing is not null) Log.Info($"showroom: live camera {outgoing.Name} -> {incoming.Name}");
-    }
+    protected override void Start() => m_Next = SwapEvery;
 
     protected override void Update()
     {
         if (!m_Captured && Time.Time >= CaptureAt)
         {
             m_Captured = true;
-            ScreenBlur.GetInstance(Runtime)?.Capture();
+            m_NextBlur = CaptureAt;
             Screenshot = new Texture2D(Runtime.Screen.Width, Runtime.Screen.Height, TextureFormat.Rgb24) { Name = "showroom capture" };
             RenderWorld.Of(Runtime).Backend.CaptureScreen(Screenshot);
+        }
+        if (m_Captured && Time.Time >= m_NextBlur)
+        {
+            m_NextBlur += BlurEvery;
+            screenBlur?.Capture();
         }
         if (cam1 is null || cam2 is null) return;
         if (Time.Time >= m_Next)

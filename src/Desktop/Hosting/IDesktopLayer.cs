@@ -4,19 +4,14 @@ namespace Stompora.Desktop.Hosting;
 
 /// <summary>
 /// One part of what the window does each frame. The window host loads every layer after the
-/// window opens, calls <see cref="Draw"/> between BeginDrawing and EndDrawing in registration order
-/// (world, then interface), and disposes them before the window closes.
+/// window opens, calls <see cref="Draw"/> in the runtime's draw phase, between BeginDrawing and
+/// EndDrawing, in registration order (world, then interface), and disposes them before the window closes.
 /// </summary>
 internal interface IDesktopLayer : IDisposable
 {
     /// <summary>Called once after the window (and audio device) exist.</summary>
     void Load(Runtime runtime);
 
-    /// <summary>Called every frame inside BeginDrawing/EndDrawing, after the runtime's draw phase.</summary>
+    /// <summary>Called every frame inside BeginDrawing/EndDrawing, in the runtime's draw phase (also while paused).</summary>
     void Draw(Runtime runtime);
-
-    /// <summary>Called every frame right after EndDrawing, when the finished frame can be read back.</summary>
-    void FrameFinished(Runtime runtime)
-    {
-    }
 }

@@ -41,21 +41,6 @@ internal sealed class LayerSet(IDesktopLayer[] layers, Log log) : IDisposable
         }
     }
 
-    public void FrameFinished(Runtime runtime)
-    {
-        for (var i = 0; i < layers.Length; i++)
-        {
-            try
-            {
-                layers[i].FrameFinished(runtime);
-            }
-            catch (Exception e)
-            {
-                Report(i, "finish a frame", e);
-            }
-        }
-    }
-
     private void Report(int index, string step, Exception e)
     {
         if (m_Reported[index]) return;

@@ -11,8 +11,9 @@ using Stompora.Engine.Timing;
 namespace Stompora.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window: the runtime's frames at its target rate, the world and interface drawn over
-/// them, mouse and keys as input, a screenshot on request.
+/// The game in a window: the runtime's frames at its target rate, the world and interface drawn in
+/// the frame's draw phase (so end-of-frame waits see the drawn frame), mouse and keys as input, a
+/// screenshot on request.
 /// </summary>
 internal static class WindowHost
 {
@@ -42,6 +43,8 @@ internal static class WindowHost
         try
         {
             layers.Load(runtime);
+            Action drawLayers = () => layers.Draw(runtime);
+            runtime.Phases.Draw += drawLayers;
             var input = new RaylibInput();
             var host = new Host(runtime, new StopwatchClock(options.Speed), input);
             host.LoadFirstScene(options.Scene);
@@ -73,14 +76,17 @@ internal static class WindowHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
-            if (!focus.Paused)
+            if (focus.Paused)
+            {
+                // No frame runs in the background, but the window still shows the last scene.
+                layers.Draw(runtime);
+            }
+            else
             {
                 host.Frame();
                 if (options.Dev) TraceInput(session);
             }
-            layers.Draw(runtime);
             Raylib.EndDrawing();
-            layers.FrameFinished(runtime);
 
             var hostSeconds = host.Clock.NowSeconds;
             stats?.Record(start, hostSeconds);

@@ -6,7 +6,7 @@ namespace Stompora.Desktop.Rendering;
 
 /// <summary>
 /// Capture and blur in the window. Both are queued: blurs are drawn before the next world pass,
-/// captures read the screen once the frame has been presented, so they see the finished picture.
+/// captures read the screen at the end of the frame, once it is drawn, so they see the finished picture.
 /// </summary>
 internal sealed class RaylibRenderBackend : IRenderBackend
 {
@@ -24,6 +24,8 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     public void RequestBlur(BlurRequest request) => m_Blurs.Add(request);
 
     public List<BlurRequest> PendingBlurs => m_Blurs;
+
+    public bool HasPendingCaptures => m_Captures.Count > 0;
 
     /// <summary>Fills every queued capture from what the window shows now.</summary>
     public void FinishCaptures()

@@ -25,6 +25,8 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
     private readonly MeshRenderer m_ShadowProxy = new();
     private readonly MeshRenderer m_SphereProxy = new();
     private readonly Action<ViewPose> m_DrawWorld;
+    private readonly Action m_FinishCaptures;
+    private Runtime? m_Runtime;
     private RenderWorld? m_World;
     private RaylibRenderBackend? m_Backend;
     private LitShader? m_Toon;
@@ -43,7 +45,11 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
     private int[] m_ParticleOrder = new int[256];
     private float[] m_ParticleKeys = new float[256];
 
-    public WorldRenderer() => m_DrawWorld = DrawWorld;
+    public WorldRenderer()
+    {
+        m_DrawWorld = DrawWorld;
+        m_FinishCaptures = FinishCaptures;
+    }
 
     public int DrawCalls { get; private set; }
 
@@ -52,6 +58,8 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         m_World = RenderWorld.Of(runtime);
         m_Backend = new RaylibRenderBackend();
         m_World.Backend = m_Backend;
+        m_Runtime = runtime;
+        runtime.Phases.FrameEnd += m_FinishCaptures;
         m_Toon = new LitShader(ShaderSource.LitVertex, ShaderSource.ToonFragment);
         m_Unlit = new LitShader(ShaderSource.LitVertex, ShaderSource.UnlitFragment);
         m_Projector = new LitShader(ShaderSource.LitVertex, ShaderSource.ProjectorFragment);
@@ -92,8 +100,16 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         DrawWorld(view);
     }
 
-    /// <summary>Called after the frame is on screen: queued captures read it now.</summary>
-    public void FrameFinished(Runtime runtime) => m_Backend?.FinishCaptures();
+    /// <summary>
+    /// After the draw phase and the end-of-frame waits, before the picture is presented: queued
+    /// captures (those asked for in an end-of-frame wait included) read the finished frame.
+    /// </summary>
+    private void FinishCaptures()
+    {
+        if (m_Backend is not { HasPendingCaptures: true } backend) return;
+        Rlgl.DrawRenderBatchActive();
+        backend.FinishCaptures();
+    }
 
     private void DrawWorld(ViewPose view)
     {
@@ -299,6 +315,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
 
     public void Dispose()
     {
+        if (m_Runtime is not null) m_Runtime.Phases.FrameEnd -= m_FinishCaptures;
         m_Meshes.Dispose();
         m_Blur?.Dispose();
         m_Toon?.Dispose();

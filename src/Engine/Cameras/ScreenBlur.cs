@@ -33,8 +33,19 @@ public sealed class ScreenBlur : Component
         var cam = Camera ?? GetComponent<Camera>() ?? CameraBrain.Of(Runtime).OutputCamera;
         var texture = EnsureDestination();
         var view = cam?.View ?? CameraBrain.Of(Runtime).CurrentView;
-        PendingRequest = new BlurRequest(texture, view, Radius);
-        RenderWorld.Of(Runtime).Backend.RequestBlur(PendingRequest);
+        var request = PendingRequest;
+        if (request is not null && request.Destination == texture)
+        {
+            // Still queued: the newer view is the one drawn. Done: the same request goes again, nothing allocated.
+            var queued = !request.Done;
+            request.Renew(view, Radius);
+            if (queued) return;
+        }
+        else
+        {
+            request = PendingRequest = new BlurRequest(texture, view, Radius);
+        }
+        RenderWorld.Of(Runtime).Backend.RequestBlur(request);
     }
 
     protected internal override void Awake() => EnsureDestination();

@@ -35,11 +35,19 @@ public sealed class BlurRequest
 
     public Texture2D Destination { get; }
 
-    public ViewPose View { get; }
+    public ViewPose View { get; private set; }
 
     /// <summary>Blur strength in destination pixels.</summary>
-    public float Radius { get; }
+    public float Radius { get; private set; }
 
     /// <summary>Set once the destination holds the picture (blurred, or plain when not available).</summary>
     public bool Done { get; set; }
+
+    /// <summary>Asks for a fresh picture of <paramref name="view"/> into the same destination, reusing this request.</summary>
+    internal void Renew(ViewPose view, float radius)
+    {
+        View = view;
+        Radius = radius;
+        Done = false;
+    }
 }

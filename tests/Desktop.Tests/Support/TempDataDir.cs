@@ -11,6 +11,18 @@ internal sealed class TempDataDir : IDisposable
 
     public string ReadLog() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
+    /// <summary>Waits up to ten seconds for <paramref name="text"/> in the log; false if it never came.</summary>
+    public bool WaitForLog(string text)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!ReadLog().Contains(text, StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
     public void Dispose()
     {
         try

@@ -54,6 +54,15 @@ internal static partial class X11Window
         }
     }
 
+    /// <summary>A display and xdotool to drive it: skips without them, fails where CI demands the display.</summary>
+    public static void RequireDriver()
+    {
+        Display.Require();
+        if (HasXdotool()) return;
+        if (Environment.GetEnvironmentVariable("STOMPORA_REQUIRE_DISPLAY") == "1") Assert.Fail("xdotool is needed to drive the window");
+        Skip.If(true, "xdotool is not installed");
+    }
+
     public static bool HasXdotool()
     {
         try

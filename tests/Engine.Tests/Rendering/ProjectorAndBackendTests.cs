@@ -73,6 +73,46 @@ public class ProjectorAndBackendTests
     }
 
     [Fact]
+    public void A_blur_asked_for_again_reuses_its_request_and_is_queued_once_with_the_newest_view()
+    {
+        var stage = new Stage(scene => scene.CreateObject("Main Camera").AddComponent<Camera>().GameObject.AddComponent<ScreenBlur>());
+        var backend = new QueueingBackend();
+        RenderWorld.Of(stage.Runtime).Backend = backend;
+        var blur = ScreenBlur.GetInstance(stage.Runtime)!;
+        var camera = stage.Get<Camera>("Main Camera");
+
+        blur.Capture();
+        var first = blur.PendingRequest!;
+        camera.Transform.Position = new Vector3(0, 5, 0);
+        blur.Capture();
+        Assert.Single(backend.Queued);
+        Assert.Equal(new Vector3(0, 5, 0), backend.Queued[0].View.Position);
+
+        backend.Serve();
+        blur.Capture();
+        Assert.Same(first, blur.PendingRequest);
+        Assert.False(first.Done);
+        Assert.Single(backend.Queued);
+    }
+
+    private sealed class QueueingBackend : IRenderBackend
+    {
+        public List<BlurRequest> Queued { get; } = [];
+
+        public bool IsAvailable => true;
+
+        public bool CaptureScreen(Texture2D destination) => true;
+
+        public void RequestBlur(BlurRequest request) => Queued.Add(request);
+
+        public void Serve()
+        {
+            foreach (var r in Queued) r.Done = true;
+            Queued.Clear();
+        }
+    }
+
+    [Fact]
     public void Colours_parse_from_hex_and_bad_text_falls_back_to_white()
     {
         Assert.Equal(new Color(1, 0, 0), Color.FromHex("#FF0000"));
