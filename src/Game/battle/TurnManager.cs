@@ -98,7 +98,8 @@ public partial class TurnManager : Manager
     {
         yield return new WaitForSeconds(TurnChangeDelay);
         var battle = GamePlayManager;
-        battle.playerController?.PlayIdleAnimation();
+        // A quick player may already have tapped: the idle pose must not swallow that kick.
+        if (battle.playerController is { IsKicking: false } player) player.PlayIdleAnimation();
         if (!battle.IsBonusLevel()) battle.enemyController?.PlayAssAnimation();
     }
 }
