@@ -25,6 +25,9 @@ internal sealed partial class AutoplayBot
     /// <summary>How long the high aim waits for a good moment before it takes any.</summary>
     public const float HighAimPatience = 4f;
 
+    /// <summary>How soon a covered control is looked for again.</summary>
+    public const float CoveredRetrySeconds = 0.25f;
+
     /// <summary>How long a wanted control may stay out of reach before the log hears of it.</summary>
     public const float StallSeconds = 10f;
 
@@ -41,6 +44,7 @@ internal sealed partial class AutoplayBot
     private double m_ReadyAt;
     private int m_LevelsSeen;
     private bool m_StallReported;
+    private double m_RetryAt;
 
     private AutoplayBot(Runtime runtime, AutoplayInput input, LaunchOptions options, LevelTracker tracker)
     {
@@ -139,8 +143,11 @@ internal sealed partial class AutoplayBot
             return;
         }
         if (intent == Intent.MeterTap && m_Options.AutoplayAim == AutoplayAim.High && !NeedleHigh(battle) && now < m_ReadyAt + HighAimPatience) return;
+        if (now < m_RetryAt) return;
         if (!TapPoint.TryFind(m_Ui, target, out var screen))
         {
+            // Looking again every frame would cost a walk of the whole interface per try.
+            m_RetryAt = now + CoveredRetrySeconds;
             Stalled(now, "is covered or off the canvas");
             return;
         }
