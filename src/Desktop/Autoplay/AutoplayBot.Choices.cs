@@ -20,11 +20,7 @@ internal sealed partial class AutoplayBot
     private UpgradePolicy.Card m_Buying;
     private double m_ClipSeenAt = -1;
 
-    private void NewLevel()
-    {
-        m_ResultVideoTaken = false;
-        m_UpgradeVideoTaken = false;
-    }
+    private void NewLevel() => m_UpgradeVideoTaken = false;
 
     private void Pressed(Intent intent)
     {
@@ -58,11 +54,16 @@ internal sealed partial class AutoplayBot
         if (views.GetView<FortuneWheelView>() is { } wheel && wheel.GameObject.ActiveInHierarchy)
             return Child(wheel, "NoThanksButton", ref m_WheelClose);
 
-        if (views.GetView<LevelCompleteView>() is { } result && result.GameObject.ActiveInHierarchy)
-            return ResultChoice(result, out intent);
+        if (views.GetView<LevelCompleteView>() is { } result)
+        {
+            if (result.GameObject.ActiveInHierarchy) return ResultChoice(result, out intent);
+            // Each showing of the screen offers its video anew, also after the one more kick.
+            m_ResultVideoTaken = false;
+        }
 
-        if (battle.RoundCompleted || views.GetView<GamePlayView>() is not { } screen) return null;
-        if (screen.bottomRect is { ActiveSelf: true } && UpgradeChoice(data, out intent) is { } upgrade) return upgrade;
+        // The one more kick after a lost round is played while the round still counts as completed.
+        if (!battle.RoundCompleted && views.GetView<GamePlayView>() is { bottomRect.ActiveSelf: true } && UpgradeChoice(data, out intent) is { } upgrade)
+            return upgrade;
         intent = Intent.MeterTap;
         return battle.tapButton is { ActiveInHierarchy: true } tap ? ButtonOn(tap) : null;
     }
