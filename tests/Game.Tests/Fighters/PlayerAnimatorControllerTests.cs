@@ -64,6 +64,8 @@ public sealed class PlayerAnimatorControllerTests
     public void KickingLastsUntilThreeQuartersOfTheKickAndDropsUpgradesMeanwhile()
     {
         using var stage = new FighterStage();
+        // On the player's turn its own kick is not taken for the enemy's, which the player would react to.
+        stage.GivePlayerTheTurn();
         var driver = stage.Player.controller!;
         var animator = FighterStage.AnimatorOf(stage.Player);
         driver.PlayKickAnimation();

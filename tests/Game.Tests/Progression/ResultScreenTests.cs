@@ -46,7 +46,8 @@ public sealed class ResultScreenTests
         var seen = new HashSet<int>();
         for (var seed = 1; seed <= 24; seed++)
         {
-            using var fx = new ProgressionFixture(level, seed: seed);
+            // Neighbouring seeds of the seeded generator draw alike this deep into a set-up; spread them.
+            using var fx = new ProgressionFixture(level, seed: seed * 7919);
             var before = fx.Data.EnemyHealth;
             fx.EndRound(won: true);
             var growth = fx.Data.EnemyHealth - before;
