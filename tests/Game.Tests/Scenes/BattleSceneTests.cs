@@ -77,6 +77,7 @@ public sealed class BattleSceneTests
 
         var view = battle.View;
         Assert.Equal((100, 100), (view.Health, view.EnemyHealth));
+        // Tapped at once, before the turn's poses come 1.2 s after the report: they must not cut the kick off.
         view.OnClickTap();
         Assert.True(battle.RunUntil(() => view.EnemyHealth < 100), "the player's kick never landed");
         Assert.Equal(view.EnemyHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), view.enemyHealthText.Value);
