@@ -13,18 +13,18 @@ public static class BattleStaging
 {
     public const float RingTop = 0.3f;
     public const float FighterGap = 1.6f;
-    public const float CameraFieldOfView = 66f;
+    public const float CameraFieldOfView = 48f;
 
     public static readonly Vector3 PlayerPosition = new(0, RingTop, -FighterGap / 2);
     public static readonly Vector3 EnemyPosition = new(0, RingTop, FighterGap / 2);
     public static readonly Quaternion PlayerRotation = Quaternion.Identity;
     public static readonly Quaternion EnemyRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    /// <summary>cam1: low, behind the player's fighter and to its right.</summary>
-    public static readonly Vector3 Cam1Position = new(3.0f, 2.7f, -3.5f);
+    /// <summary>cam1: behind the player's fighter and to its right, outside the ring and far enough back that both fighters fit between the health bars and the meter.</summary>
+    public static readonly Vector3 Cam1Position = new(3.6f, 3.5f, -5.8f);
 
-    /// <summary>What cam1 aims at: just above the enemy's presented behind, so it sits near the screen centre.</summary>
-    public static readonly Vector3 Cam1Target = new(-0.1f, 0.45f, 0.3f);
+    /// <summary>What cam1 aims at: a little below the enemy's presented behind, so it sits near the screen centre.</summary>
+    public static readonly Vector3 Cam1Target = new(0f, 0.8f, 0.45f);
 
     public static Vector3 Cam2Position => Mirror(Cam1Position);
 

@@ -84,7 +84,7 @@ internal static class BattleLowerBuilder
 
     private static GameObject BuildTapToPlay(RectTransform hud, SpriteLibrary sprites)
     {
-        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, 880), new Vector2(720, 130));
+        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, 790), new Vector2(720, 130));
         var text = Label(Full(root, "Text"), "TAP TO KICK!", 92);
         text.Shadow = true;
         // The hand taps the end of the words, below the line.
@@ -95,9 +95,11 @@ internal static class BattleLowerBuilder
 
     private static GameObject BuildTutorial(RectTransform hud, SpriteLibrary sprites)
     {
-        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 1060), new Vector2(800, 150));
-        var pointer = Picture(root, "Pointer", sprites.Card, Color.White, BottomCentre, new Vector2(0, -22), new Vector2(48, 48));
+        // Over the top of the lower panel, pointing up at the meter, so the fighters stay in sight.
+        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 300), new Vector2(800, 150));
+        var pointer = Picture(root, "Pointer", sprites.CardOutlined, Color.White, TopCentre, new Vector2(0, 22), new Vector2(48, 48));
         pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        pointer.BorderScale = 0.4f;
         Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);
         var hint = Label(Rect(root.Transform, "Text").Stretch(24), "Stop the needle in the RED\nfor your hardest kick!", 44, FontStyle.Label, Ink, false);
         hint.Wrap = true;
