@@ -13,6 +13,9 @@ internal static class BattleLowerBuilder
     public const float OfferSize = 230f;
     public const float OfferHeight = 740f;
 
+    /// <summary>The shield comes in the enemy's turn, with no meter below: it sits lower, clear of the kicker's legs.</summary>
+    public const float ShieldOfferHeight = 640f;
+
     public sealed record Parts(
         GameObject TapToPlay, GameObject[] Tutorial, CustomButton Shield, CustomButton SuperKick,
         GameObject BottomRect, RectTransform PowerSlot, RectTransform HealthSlot,
@@ -43,8 +46,8 @@ internal static class BattleLowerBuilder
         var tap = BuildTapToPlay(hud, sprites);
         var tutorial = BuildTutorial(hud, sprites);
 
-        var shield = Offer(hud, "ShieldButton", sprites.Shield, Blue, Left, 150, out view.shieldText);
-        var superKick = Offer(hud, "SuperKickButton", sprites.Boot, Color.FromRgb(0xFF7A2E), Right, -150, out view.superKickText);
+        var shield = Offer(hud, "ShieldButton", sprites.Shield, Blue, Left, 150, ShieldOfferHeight, out view.shieldText);
+        var superKick = Offer(hud, "SuperKickButton", sprites.Boot, Color.FromRgb(0xFF7A2E), Right, -150, OfferHeight, out view.superKickText);
         view.shieldButton = shield;
         view.superKickButton = superKick;
 
@@ -107,12 +110,12 @@ internal static class BattleLowerBuilder
         return root.GameObject;
     }
 
-    private static CustomButton Offer(RectTransform hud, string name, Sprite icon, Color disc, Vector2 anchor, float x, out Text caption)
+    private static CustomButton Offer(RectTransform hud, string name, Sprite icon, Color disc, Vector2 anchor, float x, float height, out Text caption)
     {
         var sprites = SpriteLibrary.Of(hud.Runtime);
-        var root = Rect(hud, name, new Vector2(anchor.X, 0), new Vector2(x, OfferHeight), new Vector2(OfferSize));
+        var root = Rect(hud, name, new Vector2(anchor.X, 0), new Vector2(x, height), new Vector2(OfferSize));
         root.Pivot = Centre;
-        root.AnchoredPosition = new Vector2(x, OfferHeight);
+        root.AnchoredPosition = new Vector2(x, height);
         Picture(root, "Glow", sprites.Glow, disc.WithAlpha(0.7f), Centre, Vector2.Zero, new Vector2(OfferSize * 1.35f));
         var face = Picture(Full(root, "Disc"), sprites.CircleOutlined, disc);
         Picture(face.RectTransform, "Icon", icon, Color.White, Centre, new Vector2(0, 38), new Vector2(112));
