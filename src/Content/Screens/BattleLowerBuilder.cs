@@ -37,6 +37,10 @@ internal static class BattleLowerBuilder
     {
         var sprites = SpriteLibrary.Of(hud.Runtime);
         var bottom = Rect(hud, "BottomRect", BottomCentre, new Vector2(0, 30), new Vector2(1020, 420));
+        // The panel under the cards takes the arena's interface colour.
+        var backing = Picture(Rect(bottom.Transform, "Backing").Stretch(-16), sprites.CardOutlined, Blue);
+        backing.BorderScale = 1.2f;
+        backing.GameObject.AddComponent<Vostrel.CopyColorFromSceneSettings>();
         var power = Rect(bottom, "PowerUpgradeSlot", Left, Vector2.Zero, new Vector2(490, 400));
         var health = Rect(bottom, "HealthUpgradeSlot", Right, Vector2.Zero, new Vector2(490, 400));
         view.bottomRect = bottom.GameObject;
