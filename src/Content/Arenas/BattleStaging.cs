@@ -24,7 +24,7 @@ public static class BattleStaging
     public static readonly Vector3 Cam1Position = new(4.4f, 3.4f, -4.9f);
 
     /// <summary>What cam1 aims at: a little below the enemy's presented behind, so it sits near the screen centre.</summary>
-    public static readonly Vector3 Cam1Target = new(0f, 0.82f, 0.45f);
+    public static readonly Vector3 Cam1Target = new(-0.2f, 0.82f, 0.45f);
 
     public static Vector3 Cam2Position => Mirror(Cam1Position);
 
@@ -35,7 +35,7 @@ public static class BattleStaging
     /// between the two views swings round that side instead of cutting through the fighters, and in
     /// cam2 the kicker stands to the right, clear of the shield offer.
     /// </summary>
-    public static Vector3 Mirror(Vector3 p) => new(p.X, p.Y, -p.Z);
+    public static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, -p.Z);
 
     /// <summary>Puts the parents under which the battle creates the fighters.</summary>
     public static (Transform Player, Transform Enemy) CreateFighterParents(Scene scene)
