@@ -46,6 +46,10 @@ public static class BattleScene
         var gifts = GiftScreenBuilder.Build(canvas.ScreenLayer, sprites);
         view.bonusLevelView = BonusCounterBuilder.Build(canvas.BonusCounterSlot, sprites, new Vector2(0.5f, 0.5f), Vector2.Zero);
         canvas.RegisterViews(result, gifts, view.bonusLevelView);
+        // A won bonus level opens the wheel over the result screen, so the wheel goes last in the screen layer.
+        var wheel = canvas.FortuneWheelView.Transform;
+        wheel.SetParent(canvas.Canvas.Transform, false);
+        wheel.SetParent(canvas.ScreenLayer.Transform, false);
         UpgradeCardBuilder.Power(canvas.PowerUpgradeSlot, sprites);
         UpgradeCardBuilder.Health(canvas.HealthUpgradeSlot, sprites);
 

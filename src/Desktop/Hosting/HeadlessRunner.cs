@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stompora.Desktop.Autoplay;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 
@@ -13,6 +14,7 @@ internal static class HeadlessRunner
         session.Runtime.Screen.Width = session.Options.Window.Width;
         session.Runtime.Screen.Height = session.Options.Window.Height;
         var host = new HeadlessHost(session.Runtime);
+        limits.Levels = AutoplayBot.Install(host, session.Options, session.Log);
         host.LoadFirstScene(session.Options.Scene);
         var first = true;
         while (!limits.ShouldStop)

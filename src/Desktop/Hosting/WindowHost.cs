@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Stompora.Desktop.Audio;
+using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
 using Stompora.Desktop.Rendering;
 using Stompora.Desktop.Ui;
@@ -47,6 +48,7 @@ internal static class WindowHost
             runtime.Phases.Draw += drawLayers;
             var input = new RaylibInput();
             var host = new Host(runtime, new StopwatchClock(options.Speed), input);
+            limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
             exitCode = Loop(session, host, input, layers, limits, stats);
         }

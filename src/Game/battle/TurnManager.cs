@@ -109,7 +109,8 @@ public partial class TurnManager : Manager
         // or its hit frame and the enemy's reaction never come and the duel stalls.
         if (m_HasTappedThisTurn) yield break;
         var battle = GamePlayManager;
-        battle.playerController?.PlayIdleAnimation();
+        // A quick player may already have tapped: the idle pose must not swallow that kick.
+        if (battle.playerController is { IsKicking: false } player) player.PlayIdleAnimation();
         if (!battle.IsBonusLevel()) battle.enemyController?.PlayAssAnimation();
     }
 }

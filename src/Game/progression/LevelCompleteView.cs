@@ -105,6 +105,8 @@ public partial class LevelCompleteView : BaseView
         levelfailedGlow?.SetActive(false);
         if (Manager.GamePlayManager.IsBonusLevel())
         {
+            // A bonus win pays in spins or gifts; the last level's reward must not be credited again on leaving.
+            GiveReward(0);
             if (level % data.levelSet != 0)
             {
                 data.Spins++;

@@ -1,0 +1,68 @@
+using Stompora.Engine.Diagnostics;
+using Vostrel.Utils;
+using Vostrel.Views;
+
+namespace Stompora.Desktop.Autoplay;
+
+/// <summary>
+/// Watches the result screen to tell when a level has been left: it closed and a new round is set up
+/// (a one-more-kick video closes it too, but the round goes on). Each level left is counted and,
+/// for the bot, reported as one line with the coins that leaving credited.
+/// </summary>
+internal sealed class LevelTracker(Log log, TextWriter? report)
+{
+    private bool m_ResultShown;
+    private bool m_Won;
+    private int m_PlayedLevel;
+    private int m_CoinsAtOpen;
+    private int m_Reward;
+    private bool m_ViaGifts;
+
+    /// <summary>Levels left since the run began.</summary>
+    public int LevelsLeft { get; private set; }
+
+    /// <summary>Won levels among <see cref="LevelsLeft"/>.</summary>
+    public int LevelsWon { get; private set; }
+
+    /// <summary>Called at the end of every frame with the battle's live services.</summary>
+    public void Observe(GamePlayManager battle, UiManager views, DataManager data)
+    {
+        var result = views.GetView<LevelCompleteView>();
+        if (result is null) return;
+        var shown = result.GameObject.ActiveInHierarchy;
+        if (shown)
+        {
+            if (!m_ResultShown) Opened(battle, views, data);
+            // The reward can still change while the screen is up (a finished x5 video).
+            m_Reward = result.Reward;
+            if (views.GetView<GiftSelectionView>() is { } gifts) m_ViaGifts = gifts.GameObject.ActiveInHierarchy;
+        }
+        else if (m_ResultShown && !battle.RoundCompleted)
+        {
+            Left(data);
+        }
+        m_ResultShown = shown;
+    }
+
+    private void Opened(GamePlayManager battle, UiManager views, DataManager data)
+    {
+        m_Won = battle.IsLevelCompleted;
+        // The screen's level label still names the level played; the saved level may have moved on already.
+        m_PlayedLevel = views.GetView<GamePlayView>()?.GameLevel ?? data.GameLevel;
+        m_CoinsAtOpen = data.Coins;
+        m_ViaGifts = false;
+    }
+
+    private void Left(DataManager data)
+    {
+        // The gift screen starts the next level itself and credits only its box, never the screen's reward.
+        var credited = m_ViaGifts ? 0 : m_Reward;
+        if (!m_ViaGifts && data.Coins - m_CoinsAtOpen != credited)
+            log.System(LogLevel.Warning, $"autoplay: level {m_PlayedLevel} was to credit {credited} coins but the balance moved by {data.Coins - m_CoinsAtOpen}");
+        LevelsLeft++;
+        if (m_Won) LevelsWon++;
+        if (report is null) return;
+        report.WriteLine($"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}");
+        report.Flush();
+    }
+}
