@@ -51,7 +51,7 @@ public class WindowTests
     {
         X11Window.RequireDriver();
         using var data = new TempDataDir();
-        using var game = GameProcess.Start(["--dev", "--exit-after", "30", "--data-dir", data.Path]);
+        using var game = GameProcess.Start(["--dev", "--scene", "empty", "--exit-after", "30", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
         Thread.Sleep(500);
 
@@ -73,7 +73,7 @@ public class WindowTests
     {
         X11Window.RequireDriver();
         using var data = new TempDataDir();
-        using var game = GameProcess.Start(["--exit-after", "30", "--data-dir", data.Path]);
+        using var game = GameProcess.Start(["--scene", "empty", "--exit-after", "30", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
         Thread.Sleep(300);
 
@@ -90,10 +90,10 @@ public class WindowTests
         X11Window.RequireDriver();
         using var data = new TempDataDir();
         using var other = new TempDataDir();
-        using var game = GameProcess.Start(["--exit-after", "30", "--data-dir", data.Path]);
+        using var game = GameProcess.Start(["--scene", "empty", "--exit-after", "30", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
         X11Window.Focus(window);
-        using var rival = GameProcess.Start(["--exit-after", "30", "--data-dir", other.Path]);
+        using var rival = GameProcess.Start(["--scene", "empty", "--exit-after", "30", "--data-dir", other.Path]);
         var rivalWindow = X11Window.Find(rival, TimeSpan.FromSeconds(20), window);
 
         X11Window.Focus(rivalWindow);

@@ -121,7 +121,8 @@ public static class ArenaBuilder
         var poles = new MeshBuilder { Color = Color.FromHex("#3A3A4A") };
         for (var i = 0; i < p.Spots.Length; i++)
         {
-            var a = (MathF.Tau * i / p.Spots.Length) + (MathF.PI / 4);
+            // Round from the long sides, so no pole stands between a battle camera and the ring.
+            var a = (MathF.Tau * i / p.Spots.Length) + (MathF.PI / 2);
             var foot = new Vector3(MathF.Cos(a) * 5.2f, 0, MathF.Sin(a) * 5.2f);
             poles.AddCylinder(0.06f, 4.2f, Matrix4x4.CreateTranslation(foot + new Vector3(0, 2.1f, 0)), 8);
             var head = foot + new Vector3(0, 4.3f, 0);

@@ -13,24 +13,28 @@ public static class BattleStaging
 {
     public const float RingTop = 0.3f;
     public const float FighterGap = 1.6f;
-    public const float CameraFieldOfView = 66f;
+    public const float CameraFieldOfView = 48f;
 
     public static readonly Vector3 PlayerPosition = new(0, RingTop, -FighterGap / 2);
     public static readonly Vector3 EnemyPosition = new(0, RingTop, FighterGap / 2);
     public static readonly Quaternion PlayerRotation = Quaternion.Identity;
     public static readonly Quaternion EnemyRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
-    /// <summary>cam1: low, behind the player's fighter and to its right.</summary>
-    public static readonly Vector3 Cam1Position = new(3.0f, 2.7f, -3.5f);
+    /// <summary>cam1: behind the player's fighter and to its right, outside the ring and far enough back that both fighters fit between the health bars and the meter.</summary>
+    public static readonly Vector3 Cam1Position = new(4.4f, 3.4f, -4.9f);
 
-    /// <summary>What cam1 aims at: just above the enemy's presented behind, so it sits near the screen centre.</summary>
-    public static readonly Vector3 Cam1Target = new(-0.1f, 0.45f, 0.3f);
+    /// <summary>What cam1 aims at: a little below the enemy's presented behind, so it sits near the screen centre.</summary>
+    public static readonly Vector3 Cam1Target = new(-0.2f, 0.82f, 0.45f);
 
     public static Vector3 Cam2Position => Mirror(Cam1Position);
 
     public static Vector3 Cam2Target => Mirror(Cam1Target);
 
-    /// <summary>The same spot seen from the other side of the ring.</summary>
+    /// <summary>
+    /// The same spot reflected to the other fighter's end, on the same side of the ring: the blend
+    /// between the two views swings round that side instead of cutting through the fighters, and in
+    /// cam2 the kicker stands to the right, clear of the shield offer.
+    /// </summary>
     public static Vector3 Mirror(Vector3 p) => new(-p.X, p.Y, -p.Z);
 
     /// <summary>Puts the parents under which the battle creates the fighters.</summary>

@@ -86,10 +86,10 @@ public static class FighterEffects
         p.Looping = false;
         p.Duration = 0.15f;
         p.EmissionRate = 0;
-        p.Bursts.Add(new ParticleBurst(0, 30));
-        p.StartLifetime = new FloatRange(0.25f, 0.55f);
+        p.Bursts.Add(new ParticleBurst(0, 45));
+        p.StartLifetime = new FloatRange(0.3f, 0.65f);
         p.StartSpeed = new FloatRange(2.5f, 6f);
-        p.StartSize = new FloatRange(0.08f, 0.22f);
+        p.StartSize = new FloatRange(0.12f, 0.32f);
         p.StartColor = Color.FromHex("#FFF3A0");
         p.EndColor = Color.FromHex("#FF7A1F").WithAlpha(0);
         p.EndSizeFactor = 0.3f;
@@ -106,8 +106,8 @@ public static class FighterEffects
         var go = hips.GameObject.CreateChild("HitProjector");
         go.Transform.LocalPosition = new Vector3(0, -0.02f, -1.1f);
         var projector = go.AddComponent<Projector>();
-        projector.Material = new Material(Shaders.ProjectorGlow, Color.FromHex("#FF3D5A")) { Name = "hit mark" };
-        projector.FieldOfView = 32f;
+        projector.Material = new Material(Shaders.ProjectorGlow, Color.FromHex("#FF9AC0")) { Name = "hit mark" };
+        projector.FieldOfView = 38f;
         projector.FarClipPlane = 1.2f;
         projector.Intensity = 0;
         var controller = go.AddComponent<ProjectorIntensityController>();

@@ -88,6 +88,9 @@ public static class BattleScene
         flow.squishyCurves = [AnimationCurve.Smooth((0, 0), (0.25f, 1.15f), (0.5f, 0.9f), (0.75f, 1.04f), (1, 1))];
         flow.hitProjectorCurve = AnimationCurve.Smooth((0, 1), (0.5f, 0.6f), (1, 1));
         flow.heapsBendingSpeedCurve = AnimationCurve.Linear(0, 1, 1, 1);
+        // A long, lower throw: the loser clears the ropes while still inside the view below the health bars.
+        flow.force = 105f;
+        flow.upwardForce = 100f;
 
         // Everything here outlives the arena loads; only the arena scenes come and go.
         foreach (var root in scene.RootObjects.ToArray()) root.AddComponent<DontDestroy>();

@@ -13,6 +13,9 @@ internal static class BattleLowerBuilder
     public const float OfferSize = 230f;
     public const float OfferHeight = 740f;
 
+    /// <summary>The shield comes in the enemy's turn, with no meter below: it sits lower, clear of the kicker's legs.</summary>
+    public const float ShieldOfferHeight = 640f;
+
     public sealed record Parts(
         GameObject TapToPlay, GameObject[] Tutorial, CustomButton Shield, CustomButton SuperKick,
         GameObject BottomRect, RectTransform PowerSlot, RectTransform HealthSlot,
@@ -34,6 +37,10 @@ internal static class BattleLowerBuilder
     {
         var sprites = SpriteLibrary.Of(hud.Runtime);
         var bottom = Rect(hud, "BottomRect", BottomCentre, new Vector2(0, 30), new Vector2(1020, 420));
+        // The panel under the cards takes the arena's interface colour.
+        var backing = Picture(Rect(bottom.Transform, "Backing").Stretch(-16), sprites.CardOutlined, Blue);
+        backing.BorderScale = 1.2f;
+        backing.GameObject.AddComponent<Vostrel.CopyColorFromSceneSettings>();
         var power = Rect(bottom, "PowerUpgradeSlot", Left, Vector2.Zero, new Vector2(490, 400));
         var health = Rect(bottom, "HealthUpgradeSlot", Right, Vector2.Zero, new Vector2(490, 400));
         view.bottomRect = bottom.GameObject;
@@ -43,8 +50,8 @@ internal static class BattleLowerBuilder
         var tap = BuildTapToPlay(hud, sprites);
         var tutorial = BuildTutorial(hud, sprites);
 
-        var shield = Offer(hud, "ShieldButton", sprites.Shield, Blue, Left, 150, out view.shieldText);
-        var superKick = Offer(hud, "SuperKickButton", sprites.Boot, Color.FromRgb(0xFF7A2E), Right, -150, out view.superKickText);
+        var shield = Offer(hud, "ShieldButton", sprites.Shield, Blue, Left, 150, ShieldOfferHeight, out view.shieldText);
+        var superKick = Offer(hud, "SuperKickButton", sprites.Boot, Color.FromRgb(0xFF7A2E), Right, -150, OfferHeight, out view.superKickText);
         view.shieldButton = shield;
         view.superKickButton = superKick;
 
@@ -84,7 +91,7 @@ internal static class BattleLowerBuilder
 
     private static GameObject BuildTapToPlay(RectTransform hud, SpriteLibrary sprites)
     {
-        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, 880), new Vector2(720, 130));
+        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, 790), new Vector2(720, 130));
         var text = Label(Full(root, "Text"), "TAP TO KICK!", 92);
         text.Shadow = true;
         // The hand taps the end of the words, below the line.
@@ -95,9 +102,11 @@ internal static class BattleLowerBuilder
 
     private static GameObject BuildTutorial(RectTransform hud, SpriteLibrary sprites)
     {
-        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 1060), new Vector2(800, 150));
-        var pointer = Picture(root, "Pointer", sprites.Card, Color.White, BottomCentre, new Vector2(0, -22), new Vector2(48, 48));
+        // Over the top of the lower panel, pointing up at the meter, so the fighters stay in sight.
+        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 300), new Vector2(800, 150));
+        var pointer = Picture(root, "Pointer", sprites.CardOutlined, Color.White, TopCentre, new Vector2(0, 22), new Vector2(48, 48));
         pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+        pointer.BorderScale = 0.4f;
         Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);
         var hint = Label(Rect(root.Transform, "Text").Stretch(24), "Stop the needle in the RED\nfor your hardest kick!", 44, FontStyle.Label, Ink, false);
         hint.Wrap = true;
@@ -105,12 +114,12 @@ internal static class BattleLowerBuilder
         return root.GameObject;
     }
 
-    private static CustomButton Offer(RectTransform hud, string name, Sprite icon, Color disc, Vector2 anchor, float x, out Text caption)
+    private static CustomButton Offer(RectTransform hud, string name, Sprite icon, Color disc, Vector2 anchor, float x, float height, out Text caption)
     {
         var sprites = SpriteLibrary.Of(hud.Runtime);
-        var root = Rect(hud, name, new Vector2(anchor.X, 0), new Vector2(x, OfferHeight), new Vector2(OfferSize));
+        var root = Rect(hud, name, new Vector2(anchor.X, 0), new Vector2(x, height), new Vector2(OfferSize));
         root.Pivot = Centre;
-        root.AnchoredPosition = new Vector2(x, OfferHeight);
+        root.AnchoredPosition = new Vector2(x, height);
         Picture(root, "Glow", sprites.Glow, disc.WithAlpha(0.7f), Centre, Vector2.Zero, new Vector2(OfferSize * 1.35f));
         var face = Picture(Full(root, "Disc"), sprites.CircleOutlined, disc);
         Picture(face.RectTransform, "Icon", icon, Color.White, Centre, new Vector2(0, 38), new Vector2(112));

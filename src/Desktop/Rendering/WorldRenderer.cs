@@ -14,7 +14,8 @@ namespace Stompora.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D world of every loaded scene through the live camera: toon-lit meshes, projector
 /// glows, blob shadows, transparent meshes back to front, then particles. Also serves the
-/// engine's capture and blur requests. Nothing here allocates in a steady frame.
+/// engine's capture and blur requests. What lies outside the view is skipped. Nothing here
+/// allocates in a steady frame.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDesktopLayer
 {
@@ -39,6 +40,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
     private RMaterial m_ShadowMaterial;
     private Raylib_cs.Texture2D m_SoftDot;
     private Camera3D m_Camera;
+    private ViewFrustum m_Frustum;
     private Vector3 m_Eye;
     private MeshRenderer[] m_Transparent = new MeshRenderer[64];
     private float[] m_TransparentKeys = new float[64];
@@ -116,6 +118,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         var world = m_World!;
         m_Eye = view.Position;
         m_Camera = new Camera3D(GlSpace.Point(view.Position), GlSpace.Point(view.Position + view.Forward), GlSpace.Point(view.Up), view.FieldOfView, CameraProjection.Perspective);
+        m_Frustum = ViewFrustum.Of(m_Camera, Rlgl.GetFramebufferWidth() / (float)Math.Max(Rlgl.GetFramebufferHeight(), 1));
         SetLighting(world);
 
         Raylib.BeginMode3D(m_Camera);
@@ -149,6 +152,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (!MayShow(r)) continue;
             var material = r.Material ?? m_DefaultMaterial;
             if (material.IsTransparent)
             {
@@ -222,7 +226,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.SharedMesh is null || (r.Material?.IsTransparent ?? false) || !InReach(projector, r)) continue;
+                if (r.SharedMesh is null || (r.Material?.IsTransparent ?? false) || !InReach(projector, r) || !MayShow(r)) continue;
                 if (!m_Meshes.TryGet(r, out var gpu)) continue;
                 Raylib.DrawMesh(gpu, m_ProjectorMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
@@ -231,6 +235,19 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
+
+    /// <summary>Whether the renderer's bounding sphere touches the view; a bending mesh gets room to bend.</summary>
+    private bool MayShow(MeshRenderer r)
+    {
+        if (r.SharedMesh is not { } mesh) return true;
+        var (centre, radius) = mesh.Bounds;
+        var world = r.Transform.LocalToWorldMatrix;
+        var scale = MathF.Sqrt(MathF.Max(AxisLengthSquared(world.M11, world.M12, world.M13), MathF.Max(AxisLengthSquared(world.M21, world.M22, world.M23), AxisLengthSquared(world.M31, world.M32, world.M33))));
+        if (mesh.BlendShapeCount > 0) scale *= 2f;
+        return m_Frustum.MayShow(GlSpace.Point(Vector3.Transform(centre, world)), radius * scale);
+    }
+
+    private static float AxisLengthSquared(float x, float y, float z) => (x * x) + (y * y) + (z * z);
 
     private static bool InReach(Projector projector, MeshRenderer r)
     {
@@ -252,6 +269,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
             var fade = 1f - MathUtil.Clamp01(height / MathF.Max(s.FadeHeight, 0.01f));
             if (fade <= 0) continue;
             var size = s.Radius * 2f * (1f + (height * 0.25f));
+            if (!m_Frustum.MayShow(GlSpace.Point(new Vector3(p.X, s.GroundHeight, p.Z)), size * 0.75f)) continue;
             var worldMatrix = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.01f, p.Z);
             m_ShadowProxy.SharedMesh = m_ShadowQuad;
             if (!m_Meshes.TryGet(m_ShadowProxy, out var gpu)) continue;

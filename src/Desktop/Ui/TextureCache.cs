@@ -34,16 +34,19 @@ internal sealed unsafe class TextureCache : IDisposable
     private static Texture2D Upload(EngineTexture texture)
     {
         Texture2D gpu;
-        var format = texture.Format == TextureFormat.Rgba32 ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8;
-        fixed (byte* p = texture.Pixels)
+        // Interface pictures shrink a lot on small windows: mipmaps keep them smooth. Captures are shown near full size.
+        // The levels are made here rather than by the driver, whose first mipmap pass costs a shader build on the first frame.
+        var mipmapped = texture.Format == TextureFormat.Rgba32;
+        var format = mipmapped ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8;
+        var count = 1;
+        var levels = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out count) : texture.Pixels;
+        fixed (byte* p = levels)
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format };
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = format };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        // Interface pictures shrink a lot on small windows: mipmaps keep them smooth. Captures are shown near full size.
-        if (texture.Format == TextureFormat.Rgba32)
+        if (mipmapped)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         else

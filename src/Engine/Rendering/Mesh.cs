@@ -18,6 +18,8 @@ public sealed class Mesh
     private Color[] m_Colors;
     private Vector2[] m_Uv;
     private int[] m_Triangles;
+    private (Vector3 Center, float Radius) m_Bounds;
+    private int m_BoundsVersion = -1;
 
     public Mesh(Vector3[] vertices, Vector3[] normals, int[] triangles, Color[]? colors = null, Vector2[]? uv = null, string name = "mesh")
     {
@@ -73,20 +75,31 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
-    /// <summary>Centre and radius of a sphere holding every vertex, in the mesh's own space.</summary>
+    /// <summary>
+    /// Centre and radius of a sphere holding every vertex, in the mesh's own space. Worked out again
+    /// only when <see cref="Version"/> moves, as renderers ask for it every frame.
+    /// </summary>
     public (Vector3 Center, float Radius) Bounds
     {
         get
         {
-            if (m_Vertices.Length == 0) return (Vector3.Zero, 0);
-            Vector3 min = m_Vertices[0], max = m_Vertices[0];
-            foreach (var v in m_Vertices)
-            {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
-            }
-            return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
+            if (m_BoundsVersion == Version) return m_Bounds;
+            m_Bounds = MeasureBounds();
+            m_BoundsVersion = Version;
+            return m_Bounds;
         }
+    }
+
+    private (Vector3 Center, float Radius) MeasureBounds()
+    {
+        if (m_Vertices.Length == 0) return (Vector3.Zero, 0);
+        Vector3 min = m_Vertices[0], max = m_Vertices[0];
+        foreach (var v in m_Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return ((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 
     public void MarkChanged() => Version++;

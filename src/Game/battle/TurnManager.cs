@@ -17,9 +17,16 @@ public partial class TurnManager : Manager
     public const int EnemyDamageSpread = 8;
 
     private bool m_IsMyTurn;
+    private bool m_HasTappedThisTurn;
     private Func<bool>? m_IsWatchingAd;
 
     public bool IsMyTurn() => m_IsMyTurn;
+
+    protected override void OnEnable() => GamePlayView.onTap += GamePlayView_OnTap;
+
+    protected override void OnDisable() => GamePlayView.onTap -= GamePlayView_OnTap;
+
+    public void GamePlayView_OnTap() => m_HasTappedThisTurn = true;
 
     /// <summary>A kick of either fighter has reached its hit frame.</summary>
     public void OnKick(KickDirection kickDirection)
@@ -70,6 +77,7 @@ public partial class TurnManager : Manager
             return;
         }
         m_IsMyTurn = true;
+        m_HasTappedThisTurn = false;
         if (battle.RoundCompleted) return;
         StartCoroutine(SetPlayerTurnWithWait());
     }
@@ -97,6 +105,9 @@ public partial class TurnManager : Manager
     public IEnumerator SetPlayerTurnWithWait()
     {
         yield return new WaitForSeconds(TurnChangeDelay);
+        // The first tap target shows at once; a kick already under way must not be cut off by the poses,
+        // or its hit frame and the enemy's reaction never come and the duel stalls.
+        if (m_HasTappedThisTurn) yield break;
         var battle = GamePlayManager;
         // A quick player may already have tapped: the idle pose must not swallow that kick.
         if (battle.playerController is { IsKicking: false } player) player.PlayIdleAnimation();

@@ -1,8 +1,10 @@
-using System.Collections;
+using System.Numerics;
+using Stompora.Content.Animation;
+using Stompora.Content.Fighters;
+using Stompora.Engine.Animation;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
-using Stompora.Engine.Scheduling;
 using Stompora.Engine.Ui;
 using Stompora.Game.Tests.Ads;
 using Stompora.Game.Tests.Core;
@@ -16,14 +18,17 @@ namespace Stompora.Game.Tests.Battle;
 
 /// <summary>
 /// A small battle scene: the services, the battle screen, the meter, two virtual cameras under the
-/// camera brain and simple fighters from templates. A stand-in animation driver lands each kick and ends each reaction after fixed clip times,
-/// so the duel runs on its own from a tap. Everything that knows the placeholders lives here.
+/// camera brain and the real fighters from their templates, so their clips land the kicks and end the
+/// reactions and the duel runs on its own from a tap.
 /// </summary>
 internal sealed class BattleFixture : IDisposable
 {
-    public const float KickHitSeconds = 0.4f;
-    public const float KickEndSeconds = 0.7f;
-    public const float ReactionSeconds = 0.6f;
+    // The fighters' animation families ("AbilityIndex"), as the battle requests them.
+    public const int Idle = 0;
+    public const int Presenting = 1;
+    public const int Kicking = 2;
+    public const int Reacting = 3;
+    public const int Celebrating = 5;
 
     public static readonly string[] Environments = ["Arena", "Beach", "Castle"];
 
@@ -38,7 +43,7 @@ internal sealed class BattleFixture : IDisposable
         File.WriteAllText(Path.Combine(m_ConfigDirectory, GameSettings.AdsFileName), AdsFixture.Filling(adsFill, adsFillUnits));
         GameSettings.Of(Game.Runtime).ConfigDirectory = m_ConfigDirectory;
         Game.Prefs.SetInt(DataKeys.GameLevel, level);
-        RegisterFighters(Game.Runtime);
+        FighterTemplates.Register(Game.Runtime);
         foreach (var name in Environments) Game.Runtime.RegisterScene(name, s => s.CreateObject("Ground"));
         Game.Runtime.SceneLoaded += (scene, _) => LoadedScenes.Add(scene.Name);
 
@@ -70,7 +75,14 @@ internal sealed class BattleFixture : IDisposable
 
     public GameSceneManager Scenes { get; private set; } = null!;
 
-    public FighterDriver Driver { get; private set; } = null!;
+    /// <summary>Kicks of the player that reached their hit frame.</summary>
+    public int PlayerHits { get; private set; }
+
+    /// <summary>Kicks of the enemy that reached their hit frame.</summary>
+    public int EnemyHits { get; private set; }
+
+    /// <summary>How hard the live camera shakes now.</summary>
+    public float Shake => Battle.GetCurrentVirtualCamera()?.Noise?.AmplitudeGain ?? 0f;
 
     public GameObject Tutorial { get; private set; } = null!;
 
@@ -94,10 +106,23 @@ internal sealed class BattleFixture : IDisposable
 
     public string MeterText => Meter.damageText!.Value;
 
-    /// <summary>The throw the fighter got when it was beaten, if it was.</summary>
-    public static (KickDirection Direction, float ExtraForce, float ExtraUpForce)? ThrowOf(PlayerController fighter) => fighter.LastRegdoll;
+    public static Animator AnimatorOf(PlayerController fighter) => fighter.controller!.GetComponent<Animator>()!;
 
-    public static int Count(PlayerController fighter, string request) => fighter.Requests.Count(r => r == request);
+    /// <summary>The animation family last requested of the fighter.</summary>
+    public static int Family(PlayerController fighter) => AnimatorOf(fighter).GetInteger("AbilityIndex");
+
+    /// <summary>True once the fighter has gone limp: every body simulated and the animation off.</summary>
+    public static bool IsThrown(PlayerController fighter) =>
+        !AnimatorOf(fighter).Enabled && fighter.rigidbodies.Length > 0 && fighter.rigidbodies.All(b => !b.isKinematic);
+
+    /// <summary>The impulse <paramref name="hit"/> hands the fighter's spine (its change of velocity times its mass), or null when it throws nobody.</summary>
+    public static Vector3? ThrowOf(PlayerController fighter, Action hit)
+    {
+        var spine = fighter.rigidbodies[PlayerController.SpineIndex];
+        var before = spine.velocity;
+        hit();
+        return IsThrown(fighter) ? (spine.velocity - before) * spine.mass : null;
+    }
 
     public int CountAudio(string cue) => m_Sounds.Count(cue);
 
@@ -119,9 +144,9 @@ internal sealed class BattleFixture : IDisposable
     /// <summary>Taps and lets the exchange run until the enemy's kick has landed or the round is over.</summary>
     public void Exchange(float needle = 1f)
     {
-        var enemyKicks = Driver.EnemyHits;
+        var enemyKicks = EnemyHits;
         Tap(needle);
-        Assert.True(RunUntil(() => Driver.EnemyHits > enemyKicks || Battle.RoundCompleted), "the exchange never finished");
+        Assert.True(RunUntil(() => EnemyHits > enemyKicks || Battle.RoundCompleted), "the exchange never finished");
     }
 
     /// <summary>Runs until the next player turn has its tap target back.</summary>
@@ -157,8 +182,10 @@ internal sealed class BattleFixture : IDisposable
 
         Cam1 = Child("Cam1").AddComponent<VirtualCamera>();
         Cam1.Priority = 1;
+        Cam1.Noise = CameraNoise.Shake();
         Cam2 = Child("Cam2").AddComponent<VirtualCamera>();
         Cam2.Priority = 0;
+        Cam2.Noise = CameraNoise.Shake();
         CameraEffect = Child("CameraEffect").AddComponent<CameraEffectSetter>();
         Tutorial = Child("Tutorial");
 
@@ -177,8 +204,7 @@ internal sealed class BattleFixture : IDisposable
         Battle.kickParticleSystem = Child("KickParticles").AddComponent<ParticleSystem>();
         Battle.cameraEffect = CameraEffect;
 
-        Driver = Child("Driver").AddComponent<FighterDriver>();
-        Driver.Fixture = this;
+        Child("KickCounter").AddComponent<KickCounter>().Fixture = this;
         CameraBrain.Of(s.Runtime).CameraActivated += ReportLiveCamera;
 
         PlatformServices.Of(s.Runtime).Services = new CountingPlatform();
@@ -200,23 +226,6 @@ internal sealed class BattleFixture : IDisposable
         go.SetActive(false);
         return go;
     }
-
-    private static void RegisterFighters(Runtime runtime)
-    {
-        for (var i = 1; i <= 10; i++)
-        {
-            Register(runtime, $"Enemies/Enemy{i:00}", true);
-            Register(runtime, $"Players/Player{i:00}", false);
-        }
-    }
-
-    private static void Register(Runtime runtime, string path, bool isEnemy) =>
-        runtime.Templates.Register(path, scene =>
-        {
-            var go = scene.CreateObject(path);
-            go.AddComponent<PlayerController>().isEnemy = isEnemy;
-            return go;
-        });
 
     public void Dispose()
     {
@@ -246,54 +255,26 @@ internal sealed class BattleFixture : IDisposable
         public void Vibrate() => Vibrations++;
     }
 
-    /// <summary>
-    /// Stands in for the fighters' animation: a kick request lands its hit frame after a clip time,
-    /// and a reaction request ends after another, calling back as the clip events would.
-    /// </summary>
-    public sealed class FighterDriver : Component
+    /// <summary>Counts the kicks that reach their hit frame, listening to each fighter's clip events.</summary>
+    public sealed class KickCounter : Component
     {
-        private readonly Dictionary<PlayerController, (int Kicks, int Reactions)> m_Seen = [];
+        private readonly HashSet<Animator> m_Heard = [];
 
         public BattleFixture Fixture = null!;
 
-        public KickDirection Direction = KickDirection.Forward;
-
-        public int PlayerHits { get; private set; }
-
-        public int EnemyHits { get; private set; }
-
         protected override void Update()
         {
-            Watch(Fixture.Battle.playerController);
-            Watch(Fixture.Battle.enemyController);
+            Listen(Fixture.Battle.playerController);
+            Listen(Fixture.Battle.enemyController);
         }
 
-        private void Watch(PlayerController? fighter)
+        private void Listen(PlayerController? fighter)
         {
             if (fighter is null || !fighter.IsAlive) return;
-            m_Seen.TryGetValue(fighter, out var seen);
-            var kicks = Count(fighter, nameof(PlayerController.PlayKickAnimation));
-            var reactions = Count(fighter, nameof(PlayerController.PlayKickReactionAnimation));
-            if (kicks > seen.Kicks) StartCoroutine(Kick(fighter));
-            if (reactions > seen.Reactions) StartCoroutine(React(fighter));
-            m_Seen[fighter] = (kicks, reactions);
-        }
-
-        private IEnumerator Kick(PlayerController fighter)
-        {
-            yield return new WaitForSeconds(KickHitSeconds);
-            if (fighter.isEnemy) EnemyHits++;
-            else PlayerHits++;
-            Fixture.Turn.OnKick(Direction);
-            yield return new WaitForSeconds(KickEndSeconds - KickHitSeconds);
-            fighter.IsKicking = false;
-        }
-
-        private IEnumerator React(PlayerController fighter)
-        {
-            yield return new WaitForSeconds(ReactionSeconds);
-            if (Fixture.Turn.IsMyTurn()) Fixture.Battle.ChangeCameraAngleWithWaitOnEnemy();
-            else Fixture.Battle.SetCameraOnPlayer();
+            var animator = AnimatorOf(fighter);
+            if (!m_Heard.Add(animator)) return;
+            if (fighter.isEnemy) animator.AddEventHandler(FighterClips.KickEvent, _ => Fixture.EnemyHits++, fighter);
+            else animator.AddEventHandler(FighterClips.KickEvent, _ => Fixture.PlayerHits++, fighter);
         }
     }
 }

@@ -12,14 +12,14 @@ public sealed class DamageTests
     {
         using var fx = new BattleFixture();
         fx.View.EnemyHealth = remaining;
-        fx.Battle.DamageOnPlayerHit(damage, KickDirection.Left);
+        var thrown = BattleFixture.ThrowOf(fx.Enemy, () => fx.Battle.DamageOnPlayerHit(damage, KickDirection.Left))!.Value;
 
         Assert.Equal(0, fx.View.EnemyHealth);
         Assert.Equal(0, fx.Battle.EnemyCurrentHealth);
-        var thrown = BattleFixture.ThrowOf(fx.Enemy)!.Value;
-        Assert.Equal(KickDirection.Left, thrown.Direction);
-        Assert.Equal(extra, thrown.ExtraForce, 3);
-        Assert.Equal(extraUp, thrown.ExtraUpForce, 3);
+        // Sent to its left, with the battle's forces and the overkill's share of the extra ones.
+        Assert.Equal(-(fx.Battle.force + extra), thrown.X, 2);
+        Assert.Equal(fx.Battle.upwardForce + extraUp, thrown.Y, 2);
+        Assert.Equal(0, thrown.Z, 2);
         Assert.Equal(["Completed"], fx.Events);
         Assert.Equal(1, fx.CountAudio("PlayFinalKickExtraAudio"));
         Assert.Equal(0, fx.CountAudio("PlayGruntingAudio"));
@@ -39,9 +39,10 @@ public sealed class DamageTests
 
         fx.View.Health = 10;
         fx.Battle.SetShield();
-        fx.Battle.DamageOnEnemyHit(90, KickDirection.Forward);
+        var thrown = BattleFixture.ThrowOf(fx.Player, () => fx.Battle.DamageOnEnemyHit(90, KickDirection.Forward))!.Value;
         Assert.Equal(0, fx.View.Health);
-        Assert.Equal(0.35f * 15f, BattleFixture.ThrowOf(fx.Player)!.Value.ExtraForce, 3);
+        // Half of 90 leaves an overkill of 35 over the 10 left: the player flies back with 35 % of the extra force.
+        Assert.Equal(-(fx.Battle.force + (0.35f * 15f)), thrown.Z, 2);
         Assert.Equal(["Failed"], fx.Events);
     }
 
@@ -73,9 +74,9 @@ public sealed class DamageTests
     {
         using var fx = new BattleFixture(level: 10);
         fx.Tap(needle: 0f);
-        fx.Run(BattleFixture.KickHitSeconds + 0.05);
+        Assert.True(fx.RunUntil(() => fx.PlayerHits == 1));
         Assert.False(fx.TapEnabled);
-        fx.Run(GamePlayManager.TurnChangeDelay);
+        fx.Run(GamePlayManager.TurnChangeDelay + 0.05);
         Assert.True(fx.TapEnabled && fx.MeterShown && fx.Meter.m_IsRunning);
         Assert.Equal(1, fx.Cam1.Priority);
         Assert.True(fx.Turn.IsMyTurn());
@@ -96,15 +97,20 @@ public sealed class DamageTests
 
         fx.Battle.ResumeRound();
         Assert.True(fx.Battle.IsResumed && fx.Battle.RoundCompleted);
-        Assert.Equal(1, BattleFixture.Count(fx.Player, "SetRagdollToNormal"));
+        // Back on its feet, animated and idle.
+        Assert.False(BattleFixture.IsThrown(fx.Player));
+        Assert.All(fx.Player.rigidbodies, b => Assert.True(b.isKinematic));
+        Assert.Equal(BattleFixture.Idle, BattleFixture.Family(fx.Player));
         Assert.True(fx.RunUntil(() => fx.TapEnabled, 2));
         Assert.True(fx.Turn.IsMyTurn());
-        var enemyKicks = BattleFixture.Count(fx.Enemy, "PlayKickAnimation");
+        var enemyKicks = fx.EnemyHits;
         fx.Tap(needle);
         fx.Run(10);
 
         Assert.Equal([outcome], fx.Events);
-        Assert.Equal(enemyKicks, BattleFixture.Count(fx.Enemy, "PlayKickAnimation"));
+        Assert.Equal(2, fx.PlayerHits);
+        Assert.Equal(enemyKicks, fx.EnemyHits);
+        Assert.NotEqual(BattleFixture.Kicking, BattleFixture.Family(fx.Enemy));
         Assert.Equal(1, fx.Cam1.Priority);
     }
 

@@ -16,12 +16,18 @@ public sealed class ExchangeTests
 
         fx.Tap(needle: 1f);
         Assert.False(fx.TapEnabled);
-        fx.Run(BattleFixture.KickHitSeconds + Frame);
+        Assert.Equal(0, fx.Shake);
+        Assert.True(fx.RunUntil(() => fx.PlayerHits == 1));
         Assert.Equal(65, fx.View.EnemyHealth);
-        Assert.Equal((1, 1), (fx.Vibrations, fx.CameraEffect.Kicks));
+        Assert.Equal(1, fx.Vibrations);
+        Assert.True(fx.Shake > 0, "the kick jolts the live camera");
         Assert.Equal(0, fx.CountAudio("PlayCheerUpAudio"));
-        fx.Run(TurnManager.CrowdDelay);
+        fx.Run(TurnManager.CrowdDelay + Frame);
         Assert.Equal(1, fx.CountAudio("PlayCheerUpAudio"));
+        // The jolt dies away within a second, before the enemy has hopped back.
+        fx.Run(1 - TurnManager.CrowdDelay);
+        Assert.Equal(1, fx.Cam1.Priority);
+        Assert.Equal(0, fx.Shake, 4);
 
         // The enemy's reaction ends: the meter hides and the enemy's view goes live.
         Assert.True(fx.RunUntil(() => fx.Cam2.Priority == 1));
@@ -32,9 +38,10 @@ public sealed class ExchangeTests
         // 1.2 s later the poses change and the owned shield is offered for 3 s.
         fx.Run(TurnManager.TurnChangeDelay - (3 * Frame));
         Assert.False(fx.ShieldOffered);
+        Assert.NotEqual(BattleFixture.Presenting, BattleFixture.Family(fx.Player));
         fx.Run(3 * Frame);
         Assert.True(fx.ShieldOffered);
-        Assert.Equal(1, BattleFixture.Count(fx.Player, "PlayAssAnimation"));
+        Assert.Equal(BattleFixture.Presenting, BattleFixture.Family(fx.Player));
         fx.Run(TurnManager.ShieldWindow - (4 * Frame));
         Assert.True(fx.ShieldOffered);
         fx.Run(4 * Frame);
@@ -42,11 +49,14 @@ public sealed class ExchangeTests
 
         // 0.5 s after the window the enemy kicks.
         fx.Run(TurnManager.AfterVideoDelay - (4 * Frame));
-        Assert.Equal(0, BattleFixture.Count(fx.Enemy, "PlayKickAnimation"));
+        Assert.Equal(BattleFixture.Idle, BattleFixture.Family(fx.Enemy));
         fx.Run(4 * Frame);
-        Assert.Equal(1, BattleFixture.Count(fx.Enemy, "PlayKickAnimation"));
+        Assert.Equal(BattleFixture.Kicking, BattleFixture.Family(fx.Enemy));
+        Assert.True(fx.Enemy.IsKicking);
 
-        fx.Run(BattleFixture.KickHitSeconds + TurnManager.CrowdDelay);
+        Assert.True(fx.RunUntil(() => fx.EnemyHits == 1));
+        Assert.Equal(1, fx.PlayerHits);
+        fx.Run(TurnManager.CrowdDelay + Frame);
         Assert.InRange(fx.View.Health, 100 - 40, 100 - 25);
         Assert.Equal(1, fx.CountAudio("PlayBooAudio"));
         Assert.Equal(1, fx.Data.Shield);
@@ -96,8 +106,8 @@ public sealed class ExchangeTests
         Assert.True(fx.Battle.IsShield);
         Assert.Equal(1, fx.Data.Shield);
 
-        var before = fx.Driver.EnemyHits;
-        Assert.True(fx.RunUntil(() => fx.Driver.EnemyHits > before));
+        var before = fx.EnemyHits;
+        Assert.True(fx.RunUntil(() => fx.EnemyHits > before));
         Assert.False(fx.Battle.IsShield);
         Assert.InRange(100 - fx.View.Health, 25 / 2, 40 / 2);
         Assert.Equal(1, fx.CountAudio("PlayShieldKickAudio"));
@@ -126,11 +136,11 @@ public sealed class ExchangeTests
             fx.Run(AdsFixture.ClipSeconds + Frame);
         }
         Assert.False(fx.Data.IsWatchingAd);
-        Assert.Equal(0, BattleFixture.Count(fx.Enemy, "PlayKickAnimation"));
+        Assert.Equal(BattleFixture.Idle, BattleFixture.Family(fx.Enemy));
         fx.Run(TurnManager.AfterVideoDelay - (2 * Frame));
-        Assert.Equal(0, BattleFixture.Count(fx.Enemy, "PlayKickAnimation"));
+        Assert.Equal(BattleFixture.Idle, BattleFixture.Family(fx.Enemy));
         fx.Run(3 * Frame);
-        Assert.Equal(1, BattleFixture.Count(fx.Enemy, "PlayKickAnimation"));
+        Assert.Equal(BattleFixture.Kicking, BattleFixture.Family(fx.Enemy));
         Assert.Equal(shielded, fx.Battle.IsShield);
         Assert.Equal(0, fx.Data.Shield);
     }
@@ -143,10 +153,15 @@ public sealed class ExchangeTests
         fx.Run(8);
         Assert.True(fx.Battle.RoundCompleted && fx.Battle.IsLevelCompleted);
         Assert.Equal(["Completed"], fx.Events);
-        Assert.Equal(0, BattleFixture.Count(fx.Enemy, "PlayKickAnimation"));
+        Assert.True(BattleFixture.IsThrown(fx.Enemy));
+        Assert.Equal(0, fx.EnemyHits);
+        Assert.NotEqual(BattleFixture.Kicking, BattleFixture.Family(fx.Enemy));
         Assert.Equal(1, fx.Cam1.Priority);
         Assert.True(fx.Turn.IsMyTurn());
-        Assert.Equal(1, BattleFixture.Count(fx.Player, "PlayFunnyActionAnimation"));
+        // The winner celebrates once its kick has played out.
+        Assert.Equal(BattleFixture.Celebrating, BattleFixture.Family(fx.Player));
+        var antic = BattleFixture.AnimatorOf(fx.Player).GetCurrentAnimatorStateInfo(0);
+        Assert.True(antic.IsName("Dance") || antic.IsName("Flex") || antic.IsName("Wiggle"));
     }
 
     [Fact]
@@ -154,13 +169,16 @@ public sealed class ExchangeTests
     {
         using var fx = new BattleFixture(save: d => d.PlayerHealth = 10);
         fx.Exchange();
-        var idles = BattleFixture.Count(fx.Player, "PlayIdleAnimation");
+        Assert.True(BattleFixture.IsThrown(fx.Player));
+        var family = BattleFixture.Family(fx.Player);
         fx.Run(8);
         Assert.Equal(["Failed"], fx.Events);
         Assert.False(fx.Battle.IsLevelCompleted);
         Assert.False(fx.TapEnabled);
-        Assert.Equal(idles, BattleFixture.Count(fx.Player, "PlayIdleAnimation"));
+        // No turn set-up asks the thrown player for its idle.
+        Assert.Equal(family, BattleFixture.Family(fx.Player));
+        Assert.NotEqual(BattleFixture.Idle, family);
         Assert.Equal(0, fx.View.Health);
-        Assert.NotNull(BattleFixture.ThrowOf(fx.Player));
+        Assert.True(BattleFixture.IsThrown(fx.Player));
     }
 }

@@ -20,10 +20,11 @@ public sealed class FlowTests
     {
         using var fx = new BattleFixture(level: level);
         Assert.False(fx.Battle.IsBonusLevel());
-        Assert.Equal(template, fx.Enemy.Name);
+        Assert.Equal(template, "Enemies/" + fx.Enemy.Name);
         Assert.True(fx.Enemy.GameObject.ActiveInHierarchy);
         Assert.False(fx.BonusShown);
-        Assert.Equal(["PlayAssAnimation"], fx.Enemy.Requests);
+        // The enemy waits bent over, in the plain waiting pose.
+        Assert.Equal((BattleFixture.Presenting, 0), (BattleFixture.Family(fx.Enemy), BattleFixture.AnimatorOf(fx.Enemy).GetInteger("IntData")));
         Assert.Equal(10, fx.Battle.EnemyCounter);
     }
 
@@ -58,8 +59,10 @@ public sealed class FlowTests
     public void TheFighterWearsTheSavedSkinAndStartsIdleWithoutSquish()
     {
         using var fx = new BattleFixture(save: d => d.CurrentPlayerSkin = 4);
-        Assert.Equal("Players/Player05", fx.Player.Name);
-        Assert.Equal(["PlayIdleAnimation", "ResetBlendShapeWeight"], fx.Player.Requests);
+        Assert.Equal("Players/Player05", "Players/" + fx.Player.Name);
+        Assert.Equal(BattleFixture.Idle, BattleFixture.Family(fx.Player));
+        Assert.True(BattleFixture.AnimatorOf(fx.Player).GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(0, fx.Player.SquishWeight);
         Assert.True(fx.Data.IsSkinCliamed(0));
     }
 
@@ -221,10 +224,10 @@ public sealed class FlowTests
         Assert.True(fx.SuperKickOffered);
         fx.View.OnSuperKick();
         Assert.Equal(2, fx.Data.SuperKicks);
-        Assert.Equal(1, BattleFixture.Count(fx.Player, "ActivateKickPowerFX"));
+        Assert.True(fx.Player.kickPowerObjects[0]!.ActiveSelf);
         var before = fx.View.EnemyHealth;
         fx.Tap(needle: 0f);
-        fx.Run(BattleFixture.KickHitSeconds + 0.05);
+        Assert.True(fx.RunUntil(() => fx.PlayerHits == 2));
         Assert.Equal(before - (17 * 2), fx.View.EnemyHealth);
     }
 

@@ -40,5 +40,15 @@ internal sealed class TestGame : IDisposable
 
     public bool Logged(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose() => Manager.ResetRegistry();
+    public void Dispose()
+    {
+        // Switching every object off unhooks the screens and services from the game's static events,
+        // so nothing of this game hears the next one.
+        foreach (var root in Runtime.PersistentScene.RootObjects.ToArray()) root.SetActive(false);
+        foreach (var scene in Runtime.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray()) root.SetActive(false);
+        }
+        Manager.ResetRegistry();
+    }
 }

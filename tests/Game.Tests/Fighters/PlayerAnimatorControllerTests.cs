@@ -64,6 +64,8 @@ public sealed class PlayerAnimatorControllerTests
     public void KickingLastsUntilThreeQuartersOfTheKickAndDropsUpgradesMeanwhile()
     {
         using var stage = new FighterStage();
+        // On the player's turn its own kick is not taken for the enemy's, which the player would react to.
+        stage.GivePlayerTheTurn();
         var driver = stage.Player.controller!;
         var animator = FighterStage.AnimatorOf(stage.Player);
         driver.PlayKickAnimation();
@@ -130,17 +132,20 @@ public sealed class PlayerAnimatorControllerTests
     public void KickClipTellsTheTurnLogicItsDirectionAndSparksAtTheBoot(int kick)
     {
         using var stage = new FighterStage();
+        stage.GivePlayerTheTurn();
         var driver = stage.Player.controller!;
         driver.debug = true;
         driver.kickIndex = kick;
+        Assert.Null(stage.KickSound);
         driver.PlayKickAnimation();
 
-        Assert.True(stage.Game.Host.RunUntil(() => stage.Turns.LastKickDirection is not null, 2));
+        // On the player's turn the landing kick marks the enemy with its direction.
+        Assert.True(stage.Game.Host.RunUntil(() => stage.Enemy.LastKickedDirection != KickDirection.None, 2));
 
-        Assert.Equal(FighterClips.Kicks[kick].Direction, stage.Turns.LastKickDirection);
+        Assert.Equal(FighterClips.Kicks[kick].Direction, stage.Enemy.LastKickedDirection);
         // The sparks were placed during the frame's animation step, one pose before the frame's end.
         Assert.True(System.Numerics.Vector3.Distance(stage.Player.toeTransform!.Position, stage.Battle.kickParticleSystem!.Transform.Position) < 0.1f);
-        Assert.Equal((true, 1f), stage.Audio.LastKickAudio);
+        Assert.Equal((true, 1f), stage.KickSound);
     }
 
     [Theory]
@@ -155,7 +160,7 @@ public sealed class PlayerAnimatorControllerTests
 
         fighter.controller!.OnAnimatorKickAudioPlay();
 
-        Assert.Equal((!enemyKicks, volume), stage.Audio.LastKickAudio);
+        Assert.Equal((!enemyKicks, volume), stage.KickSound);
     }
 
     [Fact]

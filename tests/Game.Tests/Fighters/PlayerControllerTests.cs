@@ -101,7 +101,12 @@ public sealed class PlayerControllerTests
         Assert.Equal(impulse.Y, handed.Y, 2);
         Assert.Equal(impulse.Z, handed.Z, 2);
         var spin = spine.angularVelocity - spinBefore;
-        for (var axis = 0; axis < 3; axis++) Assert.Equal(MathF.Sign(torque[axis]), MathF.Sign(MathF.Round(spin[axis], 4)));
+        // The idle pose leaves the spine a hair off straight; a spin below 1 % of the whole counts as none.
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var part = MathF.Abs(spin[axis]) < 0.01f * spin.Length() ? 0 : spin[axis];
+            Assert.Equal(MathF.Sign(torque[axis]), MathF.Sign(part));
+        }
     }
 
     [Fact]

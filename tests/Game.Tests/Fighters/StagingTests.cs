@@ -24,14 +24,15 @@ public sealed class StagingTests
     public void EveryKickLandsItsBootOnThePresentedBehind(int kick)
     {
         using var stage = new FighterStage();
-        stage.Enemy.PlayAssAnimation();
+        // The player's turn sends the enemy into its waiting pose.
+        stage.GivePlayerTheTurn();
         stage.Seconds(1.5);
         var driver = stage.Player.controller!;
         driver.debug = true;
         driver.kickIndex = kick;
         driver.PlayKickAnimation();
 
-        Assert.True(stage.Game.Host.RunUntil(() => stage.Turns.LastKickDirection is not null, 2));
+        Assert.True(stage.Game.Host.RunUntil(() => stage.Enemy.LastKickedDirection != KickDirection.None, 2));
 
         Assert.InRange(Vector3.Distance(stage.Battle.kickParticleSystem!.Transform.Position, NearestCheek(stage.Enemy)), 0, 0.3f);
     }

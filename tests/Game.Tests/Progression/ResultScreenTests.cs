@@ -46,7 +46,8 @@ public sealed class ResultScreenTests
         var seen = new HashSet<int>();
         for (var seed = 1; seed <= 24; seed++)
         {
-            using var fx = new ProgressionFixture(level, seed: seed);
+            // Neighbouring seeds of the seeded generator draw alike this deep into a set-up; spread them.
+            using var fx = new ProgressionFixture(level, seed: seed * 7919);
             var before = fx.Data.EnemyHealth;
             fx.EndRound(won: true);
             var growth = fx.Data.EnemyHealth - before;
@@ -73,12 +74,12 @@ public sealed class ResultScreenTests
 
         // The extra kick does not finish the enemy: the level fails at once, the enemy never kicks back.
         Assert.True(fx.Battle.RunUntil(() => fx.Battle.TapEnabled));
-        var enemyKicks = fx.Battle.Driver.EnemyHits;
+        var enemyKicks = fx.Battle.EnemyHits;
         var failures = fx.Battle.Events.Count(e => e == "Failed");
         fx.Battle.Tap(needle: 0f);
         Assert.True(fx.Battle.RunUntil(() => fx.Battle.Events.Count(e => e == "Failed") > failures));
         fx.Battle.Run(3);
-        Assert.Equal(enemyKicks, fx.Battle.Driver.EnemyHits);
+        Assert.Equal(enemyKicks, fx.Battle.EnemyHits);
 
         // The battle screen has opened the result screen by now; open it afresh to watch its buttons arrive.
         fx.Result.GameObject.SetActive(false);

@@ -30,14 +30,6 @@ public static class ResultScreenBuilder
         var card = Rect(screen, "Card", Middle, new(0, 40), new(900, 1000));
         Image(card, sprites.CardOutlined, Color.White);
 
-        view.winningLogo = WinRibbon(card, sprites);
-        view.loseLogo = CrackedGlow(card, sprites);
-        view.winningText = Label(Rect(card, "Headline", Top, new(0, 70), new(820, 200)), "YOU WON!", FontStyle.Headline, 104);
-        view.winningText.Shadow = true;
-        view.winningText.BestFit = true;
-        view.winningText.MaxSize = 104;
-        view.winningText.LineSpacing = 0.85f;
-
         var reward = Rect(card, "Reward", Middle, new(0, 90), new(760, 130));
         var coin = Rect(reward, "Coin", new(0, 0.5f), new(40, 0), new(120, 120));
         Image(coin, sprites.Coin, Color.White);
@@ -57,11 +49,22 @@ public static class ResultScreenBuilder
         noThanksButton.OnClick.AddListener(view.OnReloadScene);
         view.noThanksButton = noThanks.GameObject;
 
-        var share = Rect(card, "Share", TopRight, new(40, 40), new(150, 150));
+        CoinFlight(screen, sprites, coin, coinCounter);
+
+        // The banner lies over the card and over the flying coins, so the headline stays readable
+        // while the coins pass behind it on their way to the counter.
+        var banner = Rect(screen, "Banner", Middle, new(0, 40), new(900, 1000));
+        view.winningLogo = WinRibbon(banner, sprites);
+        view.loseLogo = CrackedGlow(banner, sprites);
+        view.winningText = Label(Rect(banner, "Headline", Top, new(0, 70), new(820, 200)), "YOU WON!", FontStyle.Headline, 104);
+        view.winningText.Shadow = true;
+        view.winningText.BestFit = true;
+        view.winningText.MaxSize = 104;
+        view.winningText.LineSpacing = 0.85f;
+
+        var share = Rect(banner, "Share", TopRight, new(40, 40), new(150, 150));
         view.shareButton = Button<CustomButton>(share, sprites.CircleOutlined, SpriteLibrary.Blue);
         Image(Stretched(share, "Icon", 34), sprites.Share, Color.White).RaycastTarget = false;
-
-        CoinFlight(screen, sprites, coin, coinCounter);
         HideAll(view);
         screen.GameObject.SetActive(false);
         return view;

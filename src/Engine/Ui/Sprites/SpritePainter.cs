@@ -29,24 +29,27 @@ public sealed class SpritePainter
     /// <summary>Lays <paramref name="shape"/> over the picture, coloured by <paramref name="colorAt"/> (pixels, y down).</summary>
     public SpritePainter Fill(Sdf shape, Func<Vector2, Color> colorAt, float softness = 1f)
     {
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var coverage = Math.Clamp(0.5f - (shape(p) / softness), 0f, 1f);
-                if (coverage <= 0) continue;
-                var c = colorAt(p);
-                var a = c.a * coverage;
-                var i = ((y * Width) + x) * 4;
-                var keep = 1 - a;
-                m_Px[i] = (c.r * a) + (m_Px[i] * keep);
-                m_Px[i + 1] = (c.g * a) + (m_Px[i + 1] * keep);
-                m_Px[i + 2] = (c.b * a) + (m_Px[i + 2] * keep);
-                m_Px[i + 3] = a + (m_Px[i + 3] * keep);
-            }
-        }
+        // Rows are independent and the shapes pure, so the start-up painting spreads over the cores.
+        Parallel.For(0, Height, y => FillRow(y, shape, colorAt, softness));
         return this;
+    }
+
+    private void FillRow(int y, Sdf shape, Func<Vector2, Color> colorAt, float softness)
+    {
+        for (var x = 0; x < Width; x++)
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var coverage = Math.Clamp(0.5f - (shape(p) / softness), 0f, 1f);
+            if (coverage <= 0) continue;
+            var c = colorAt(p);
+            var a = c.a * coverage;
+            var i = ((y * Width) + x) * 4;
+            var keep = 1 - a;
+            m_Px[i] = (c.r * a) + (m_Px[i] * keep);
+            m_Px[i + 1] = (c.g * a) + (m_Px[i + 1] * keep);
+            m_Px[i + 2] = (c.b * a) + (m_Px[i + 2] * keep);
+            m_Px[i + 3] = a + (m_Px[i + 3] * keep);
+        }
     }
 
     /// <summary>The shape with a dark outline of <paramref name="outline"/> pixels round a fill.</summary>

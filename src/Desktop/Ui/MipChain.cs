@@ -1,0 +1,46 @@
+namespace Stompora.Desktop.Ui;
+
+/// <summary>
+/// An RGBA picture followed by its smaller levels down to one pixel, each the plain average of
+/// the two-by-two block above it, laid out one after another as raylib uploads them.
+/// </summary>
+internal static class MipChain
+{
+    public static byte[] Build(byte[] pixels, int width, int height, out int levels)
+    {
+        levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(Math.Max(width, height), 1)));
+        var total = 0;
+        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(w / 2, 1), h = Math.Max(h / 2, 1)) total += w * h * 4;
+
+        var chain = new byte[total];
+        pixels.AsSpan(0, width * height * 4).CopyTo(chain);
+        int source = 0, sw = width, sh = height, target = width * height * 4;
+        for (var l = 1; l < levels; l++)
+        {
+            int tw = Math.Max(sw / 2, 1), th = Math.Max(sh / 2, 1);
+            Halve(chain.AsSpan(source, sw * sh * 4), sw, sh, chain.AsSpan(target, tw * th * 4), tw, th);
+            source = target;
+            target += tw * th * 4;
+            sw = tw;
+            sh = th;
+        }
+        return chain;
+    }
+
+    private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int tw, int th)
+    {
+        for (var y = 0; y < th; y++)
+        {
+            int y0 = Math.Min(y * 2, sh - 1), y1 = Math.Min((y * 2) + 1, sh - 1);
+            for (var x = 0; x < tw; x++)
+            {
+                int x0 = Math.Min(x * 2, sw - 1), x1 = Math.Min((x * 2) + 1, sw - 1);
+                for (var c = 0; c < 4; c++)
+                {
+                    var sum = src[(((y0 * sw) + x0) * 4) + c] + src[(((y0 * sw) + x1) * 4) + c] + src[(((y1 * sw) + x0) * 4) + c] + src[(((y1 * sw) + x1) * 4) + c];
+                    dst[(((y * tw) + x) * 4) + c] = (byte)((sum + 2) / 4);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Stompora.Content;
+using Stompora.Content.Scenes;
+using Stompora.Engine.Diagnostics;
+using Stompora.Game.Tests.Core;
+using Vostrel.Ads;
+using Vostrel.Utils;
+using Vostrel.Views;
+
+namespace Stompora.Game.Tests.Scenes;
+
+/// <summary>The real battle scene with all the content, on the headless host: set-up, the arena and one whole exchange.</summary>
+public sealed class BattleSceneTests
+{
+    private sealed class Battle : IDisposable
+    {
+        private readonly string m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-scene-" + Guid.NewGuid().ToString("N"));
+
+        public Battle(int level)
+        {
+            Directory.CreateDirectory(m_ConfigDirectory);
+            Game = new TestGame(seed: 11);
+            Game.Prefs.SetInt(DataKeys.GameLevel, level);
+            GameSettings.Of(Game.Runtime).ConfigDirectory = m_ConfigDirectory;
+            ContentRegistry.RegisterAll(Game.Runtime);
+            Game.Host.LoadFirstScene(BattleScene.SceneName);
+        }
+
+        public TestGame Game { get; }
+
+        public GamePlayManager Flow => Manager.GamePlayManager;
+
+        public GamePlayView View => Manager.UiManager.GetView<GamePlayView>()!;
+
+        public bool RunUntil(Func<bool> condition, double seconds = 20) => Game.Host.RunUntil(condition, seconds);
+
+        /// <summary>Reported problems: errors and exceptions, leaving out the diagnostics the game logs at error level.</summary>
+        public IEnumerable<string> Problems => Game.Lines
+            .Where(l => l.Level >= LogLevel.Error && !l.Message.StartsWith("Kick Direction : ", StringComparison.Ordinal))
+            .Select(l => l.Message);
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            try
+            {
+                Directory.Delete(m_ConfigDirectory, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    [Fact]
+    public void TheBattleSetsUpItsServicesArenaAndFightersAndATapRunsTheWholeExchange()
+    {
+        using var battle = new Battle(level: 1);
+        Assert.NotNull(Manager.GetManager<GamePlayManager>());
+        Assert.NotNull(Manager.GetManager<DataManager>());
+        Assert.NotNull(Manager.GetManager<UiManager>());
+        Assert.NotNull(Manager.GetManager<TurnManager>());
+        Assert.NotNull(Manager.GetManager<AudioManager>());
+        Assert.NotNull(Manager.GetManager<AdsManager>());
+
+        Assert.True(battle.RunUntil(() => battle.Game.Runtime.ActiveScene.Name == "SunnyYard", 2), "the arena of level 1 never became active");
+        var flow = battle.Flow;
+        Assert.NotNull(flow.playerController);
+        Assert.NotNull(flow.enemyController);
+        Assert.Same(flow.playerParent, flow.playerController.Transform.Parent);
+        Assert.Same(flow.enemyParent, flow.enemyController.Transform.Parent);
+        Assert.Equal("Player01", flow.playerController.Name);
+        Assert.Equal("Enemy01", flow.enemyController.Name);
+
+        // The camera system's first report gives the player the turn.
+        Assert.True(battle.RunUntil(() => Manager.TurnManager.IsMyTurn(), 1));
+        Assert.True(flow.tapButton!.ActiveSelf);
+
+        var view = battle.View;
+        Assert.Equal((100, 100), (view.Health, view.EnemyHealth));
+        // Tapped at once, before the turn's poses come 1.2 s after the report: they must not cut the kick off.
+        view.OnClickTap();
+        Assert.True(battle.RunUntil(() => view.EnemyHealth < 100), "the player's kick never landed");
+        Assert.Equal(view.EnemyHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), view.enemyHealthText.Value);
+        Assert.Equal(100, view.Health);
+
+        Assert.True(battle.RunUntil(() => view.Health < 100), "the enemy's kick never landed");
+        Assert.Equal(view.Health.ToString(System.Globalization.CultureInfo.InvariantCulture), view.healthText.Value);
+        Assert.False(flow.RoundCompleted);
+
+        // The player's turn comes back with its tap target.
+        Assert.True(battle.RunUntil(() => flow.tapButton.ActiveSelf && Manager.TurnManager.IsMyTurn()), "the player's next turn never came");
+        Assert.Empty(battle.Problems);
+    }
+
+    [Fact]
+    public void ASaveAtLevelSixteenLoadsTheSecondArena()
+    {
+        using var battle = new Battle(level: 16);
+        Assert.True(battle.RunUntil(() => battle.Game.Runtime.ActiveScene.Name == "NeonNight", 2), "the arena of level 16 never became active");
+        Assert.Equal("Enemy03", battle.Flow.enemyController!.Name);
+        Assert.Empty(battle.Problems);
+    }
+}
