@@ -48,6 +48,11 @@ public static class ResultsDemo
         services.CreateChild("Data").AddComponent<DataManager>();
         var ui = services.CreateChild("Ui").AddComponent<UiManager>();
         var flow = services.CreateChild("GamePlay").AddComponent<GamePlayManager>();
+        // The duel's fighters are not part of this look: they are made under a switched-off holder.
+        var offstage = services.CreateChild("Offstage");
+        offstage.SetActive(false);
+        flow.playerParent = offstage.Transform;
+        flow.enemyParent = offstage.Transform;
 
         var rope = scene.CreateObject("BonusRope");
         rope.Transform.Position = new Vector3(0, 2.6f, 0);
