@@ -17,8 +17,7 @@ public static class PopupBuilder
         popup.fadeGroup = root.GameObject.AddComponent<CanvasGroup>();
         Veil(root);
 
-        var card = Rect(root, "Card", Centre, new Vector2(0, 40), new Vector2(860, 640));
-        Picture(card, sprites.CardOutlined, Color.White).BorderScale = 1.6f;
+        var card = ModalCard(root, new Vector2(0, 40), new Vector2(860, 640));
         card.GameObject.AddComponent<PopInOnEnable>();
 
         popup.tmpTitieText = Label(card, "Title", "Title", 76, TopCentre, new Vector2(0, -60), new Vector2(780, 100), FontStyle.Headline, Ink, false);

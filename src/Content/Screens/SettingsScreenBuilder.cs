@@ -17,8 +17,7 @@ public static class SettingsScreenBuilder
         view.fadeGroup = root.GameObject.AddComponent<CanvasGroup>();
         Veil(root);
 
-        var card = Rect(root, "Card", Centre, new Vector2(0, 40), new Vector2(840, 760));
-        Picture(card, sprites.CardOutlined, Color.White).BorderScale = 1.6f;
+        var card = ModalCard(root, new Vector2(0, 40), new Vector2(840, 760));
         view.panel = card.Transform;
 
         var ribbon = Rect(card, "Ribbon", TopCentre, new Vector2(0, 60), new Vector2(600, 130));

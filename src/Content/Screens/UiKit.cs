@@ -102,5 +102,13 @@ internal static class UiKit
         return veil;
     }
 
+    /// <summary>The white outlined card every modal screen sits on, centred at <paramref name="position"/>.</summary>
+    public static RectTransform ModalCard(RectTransform parent, Vector2 position, Vector2 size)
+    {
+        var card = Rect(parent, "Card", Centre, position, size);
+        Picture(card, SpriteLibrary.Of(parent.Runtime).CardOutlined, Color.White).BorderScale = 1.6f;
+        return card;
+    }
+
     public static T Add<T>(RectTransform rect) where T : Component, new() => rect.GameObject.AddComponent<T>();
 }

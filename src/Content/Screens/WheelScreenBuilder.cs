@@ -16,9 +16,8 @@ public static class WheelScreenBuilder
         var view = root.GameObject.AddComponent<FortuneWheelView>();
         Veil(root, 0.75f);
 
-        var card = Rect(root, "Card", Centre, new Vector2(0, 60), new Vector2(880, 1080));
+        var card = ModalCard(root, new Vector2(0, 60), new Vector2(880, 1080));
         card.GameObject.AddComponent<PopInOnEnable>();
-        Picture(card, sprites.CardOutlined, Color.White).BorderScale = 1.6f;
         var ribbon = Rect(card, "Ribbon", TopCentre, new Vector2(0, 60), new Vector2(680, 130));
         Picture(ribbon, sprites.PillOutlined, Gold).BorderScale = 130 / 64f;
         Label(Full(ribbon, "Title"), "LUCKY WHEEL", 68);
