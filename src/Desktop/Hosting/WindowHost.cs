@@ -5,7 +5,6 @@ using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
 using Stompora.Desktop.Rendering;
 using Stompora.Desktop.Ui;
-using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 using Stompora.Engine.Timing;
 
@@ -33,8 +32,6 @@ internal static class WindowHost
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         Raylib.SetTargetFPS(0);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady()) log.System(LogLevel.Warning, "no sound device; the game plays silently");
 
         var runtime = session.Runtime;
         runtime.Screen.Width = Raylib.GetScreenWidth();
@@ -54,8 +51,8 @@ internal static class WindowHost
         }
         finally
         {
+            // The audio layer owns the sound device: it opens it once, after the window, and closes it here.
             layers.Dispose();
-            Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
         return exitCode;
