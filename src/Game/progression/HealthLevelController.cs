@@ -75,15 +75,19 @@ public partial class HealthLevelController : LevelController
             Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("", "");
             return;
         }
-        Manager.GamePlayManager.DeductCoins(price);
-        IncreaseLevel(level);
+        // The price and the level it buys are one save.
+        Manager.DataManager.InTransaction(() =>
+        {
+            Manager.GamePlayManager.DeductCoins(price);
+            IncreaseLevel(level);
+        });
     }
 
     public void WatchAd()
     {
         m_OnVideoResult ??= result =>
         {
-            if (result is RewardedAdResult.Finished) IncreaseLevelOnVideo();
+            if (result is RewardedAdResult.Finished) Manager.DataManager.InTransaction(IncreaseLevelOnVideo);
         };
         Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
     }

@@ -86,15 +86,19 @@ public partial class PowerLevelController : LevelController
             Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("", "");
             return;
         }
-        Manager.GamePlayManager.DeductCoins(PriceOf(level));
-        IncreaseLevel(level);
+        // The price and the level it buys are one save.
+        Manager.DataManager.InTransaction(() =>
+        {
+            Manager.GamePlayManager.DeductCoins(PriceOf(level));
+            IncreaseLevel(level);
+        });
     }
 
     public void WatchAd()
     {
         m_OnVideoResult ??= result =>
         {
-            if (result is RewardedAdResult.Finished) IncreaseLevelByVideo();
+            if (result is RewardedAdResult.Finished) Manager.DataManager.InTransaction(IncreaseLevelByVideo);
         };
         Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
     }
