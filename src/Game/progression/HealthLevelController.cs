@@ -9,7 +9,7 @@ namespace Vostrel.Controller;
 /// power card's prices or by videos as 12 + 13 (levels 6 to 15) or 8 + 8 + 9 (from 16). Every gain
 /// also fills the battle screen's health to the new maximum.
 /// </summary>
-public partial class HealthLevelController : LevelController
+public class HealthLevelController : LevelController
 {
     public const int LEVEL_UP_HEALTH = 25;
     public const int INITIAL_HEALTH = 100;

@@ -12,7 +12,7 @@ namespace Vostrel.Controller;
 /// An upgrade card: the level, the price in coins or the videos a level needs, the gain of the next
 /// step, and the attention shake and shine that say "you can buy this now".
 /// </summary>
-public abstract partial class LevelController : Component
+public abstract class LevelController : Component
 {
     public const int COINS_PER_LEVEL = 50;
 

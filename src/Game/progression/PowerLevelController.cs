@@ -8,7 +8,7 @@ namespace Vostrel.Controller;
 /// The kick-power card. Each level adds a fixed, level-dependent number of points to the saved
 /// kick damage; from level 6 a level bought by video is split over two videos, from 16 over three.
 /// </summary>
-public partial class PowerLevelController : LevelController
+public class PowerLevelController : LevelController
 {
     private int m_powerLevel;
     private Action<object?>? m_OnVideoResult;
