@@ -68,6 +68,12 @@ public class DataManager : Manager
     /// <summary>The local wall-clock time the daily reset measures against.</summary>
     public DateTime LocalNow => WallClock.Of(Runtime).Now();
 
+    /// <summary>
+    /// Saves every value that <paramref name="change"/> sets together, or none of them: one game action
+    /// (a purchase, a reward, a won level) is one save, so a crash never leaves it half done.
+    /// </summary>
+    public void InTransaction(Action change) => Prefs.InTransaction(change);
+
     public bool IsSkinCliamed(int skinId) => GetFlag(DataKeys.SkinClaim(skinId));
 
     public void SetSkinAsClaimed(int skinId) => SetFlag(DataKeys.SkinClaim(skinId), true);
