@@ -160,7 +160,8 @@ public abstract class LevelController : Component
     {
         m_OnVideoResult ??= result =>
         {
-            if (result is RewardedAdResult.Finished) OnVideoWatched();
+            // What a video gives (a share of a level, or the level) is one save.
+            if (result is RewardedAdResult.Finished) Manager.DataManager.InTransaction(OnVideoWatched);
         };
         Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
     }
