@@ -9,7 +9,7 @@ namespace Vostrel.Utils;
 /// and the few values the battle shares within one run.
 /// </summary>
 [CreationOrder(-100)]
-public partial class DataManager : Manager
+public class DataManager : Manager
 {
     // Shared within one run, never saved.
     public int MinDamage = 0;
@@ -67,6 +67,12 @@ public partial class DataManager : Manager
 
     /// <summary>The local wall-clock time the daily reset measures against.</summary>
     public DateTime LocalNow => WallClock.Of(Runtime).Now();
+
+    /// <summary>
+    /// Saves every value that <paramref name="change"/> sets together, or none of them: one game action
+    /// (a purchase, a reward, a won level) is one save, so a crash never leaves it half done.
+    /// </summary>
+    public void InTransaction(Action change) => Prefs.InTransaction(change);
 
     public bool IsSkinCliamed(int skinId) => GetFlag(DataKeys.SkinClaim(skinId));
 
