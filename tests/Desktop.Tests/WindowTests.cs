@@ -76,19 +76,27 @@ public class WindowTests
         using var game = GameProcess.Start(["--dev", "--exit-after", "60", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
 
-        // The tap target opens a moment after the level is set up; click until the battle takes one.
-        var sent = 0;
+        const string Pressed = "input: pointer pressed at 270,420";
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!data.ReadLog().Contains("tapped", StringComparison.Ordinal) && DateTime.UtcNow < deadline && !game.HasExited)
+        // Until the window takes input at all (it may still be mapping), clicks may go elsewhere.
+        while (!data.ReadLog().Contains(Pressed, StringComparison.Ordinal) && DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            X11Window.QuickClick(window, 270, 420);
+            Thread.Sleep(300);
+        }
+        // From then on every click must arrive; the tap target opens a moment after the level is set up.
+        var before = CountOf(data.ReadLog(), Pressed);
+        var sent = 0;
+        while ((sent < 3 || !data.ReadLog().Contains("tapped", StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !game.HasExited)
         {
             X11Window.QuickClick(window, 270, 420);
             sent++;
-            Thread.Sleep(400);
+            Thread.Sleep(300);
         }
         var seen = 0;
         for (var wait = DateTime.UtcNow.AddSeconds(5); DateTime.UtcNow < wait && seen < sent; Thread.Sleep(100))
         {
-            seen = CountOf(data.ReadLog(), "input: pointer pressed at 270,420");
+            seen = CountOf(data.ReadLog(), Pressed) - before;
         }
 
         Assert.Contains("============== tapped  ====================", data.ReadLog());
