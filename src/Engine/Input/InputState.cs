@@ -24,11 +24,20 @@ public sealed class InputState
     /// <summary>The pointer came up this frame.</summary>
     public bool PointerReleased;
 
-    /// <summary>Space or Enter this frame: a tap at the centre of the screen.</summary>
+    /// <summary>Space or Enter (or the gamepad's A) this frame: presses the focused control, else taps the centre of the screen.</summary>
     public bool TapKeyPressed;
 
-    /// <summary>Esc this frame.</summary>
+    /// <summary>Esc (or the gamepad's B) this frame: backs out of the top screen.</summary>
     public bool BackPressed;
+
+    /// <summary>The gamepad's Start this frame: opens or closes the settings.</summary>
+    public bool MenuPressed;
+
+    /// <summary>Tab, Shift+Tab, an arrow key, the stick or the d-pad this frame.</summary>
+    public NavigationMove Navigate;
+
+    /// <summary>The device used last; kept from frame to frame.</summary>
+    public InputDevice LastDevice;
 
     /// <summary>Presses and releases recorded this frame, oldest first.</summary>
     public int PointerEventCount { get; private set; }
@@ -65,10 +74,12 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        PointerEventCount = 0;
         PointerPressed = false;
         PointerReleased = false;
         TapKeyPressed = false;
         BackPressed = false;
-        PointerEventCount = 0;
+        MenuPressed = false;
+        Navigate = NavigationMove.None;
     }
 }
