@@ -36,7 +36,8 @@ internal static class WindowHost
         var runtime = session.Runtime;
         runtime.Screen.Width = Raylib.GetScreenWidth();
         runtime.Screen.Height = Raylib.GetScreenHeight();
-        var layers = new LayerSet([new WorldRenderer(), new UiRenderer(), new RaylibAudio()], log);
+        // The world, then the interface over it, then the sound.
+        var layers = new LayerSet(log, () => new WorldRenderer(), () => new UiRenderer(), () => new RaylibAudio());
         var exitCode = ExitCodes.Ok;
         try
         {

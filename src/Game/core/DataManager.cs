@@ -9,7 +9,7 @@ namespace Vostrel.Utils;
 /// and the few values the battle shares within one run.
 /// </summary>
 [CreationOrder(-100)]
-public partial class DataManager : Manager
+public class DataManager : Manager
 {
     // Shared within one run, never saved.
     public int MinDamage = 0;

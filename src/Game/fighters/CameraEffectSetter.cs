@@ -8,7 +8,7 @@ using Vostrel.Utils;
 namespace Vostrel;
 
 /// <summary>Gives every kick a camera jolt that rises fast and dies away, and paints the camera in the arena's colour.</summary>
-public partial class CameraEffectSetter : Component
+public class CameraEffectSetter : Component
 {
     public const float RiseRate = 10f;
     public const float DecayRate = 1.25f;

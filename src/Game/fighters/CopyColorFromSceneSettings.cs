@@ -5,7 +5,7 @@ using SceneColor = Stompora.Engine.Rendering.Color;
 namespace Vostrel;
 
 /// <summary>Tints an interface image in the arena's colour, keeping the image's own transparency.</summary>
-public partial class CopyColorFromSceneSettings : Component
+public class CopyColorFromSceneSettings : Component
 {
     public bool copyFromCamera;
 

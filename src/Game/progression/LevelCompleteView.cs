@@ -12,7 +12,7 @@ namespace Vostrel.Views;
 /// gives one more kick after a loss, the next level and a tougher enemy after a win, and the
 /// hand-over of won bonus levels to the wheel or the gift boxes. Coins are credited on leaving.
 /// </summary>
-public partial class LevelCompleteView : BaseView
+public class LevelCompleteView : BaseView
 {
     public const int EnemyMinimumIncreasedHealth = 25;
     public const int WinCoinsPerLevel = 100;

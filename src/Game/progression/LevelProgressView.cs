@@ -5,7 +5,7 @@ using Vostrel.Utils;
 namespace Vostrel.Views;
 
 /// <summary>One mark per level of the current set: played, current and coming levels in three colours.</summary>
-public partial class LevelProgressView : Component
+public class LevelProgressView : Component
 {
     public Color unplayedLevelColor = Color.White;
     public Color playedLevelColor = Color.White;

@@ -41,6 +41,21 @@ public sealed class UpgradeCardTests
         Assert.Equal(("Not enough coins", "Not enough coins to upgrade power level."), (fx.Popup.Popup.tmpTitieText.Value, fx.Popup.Popup.tmpDescText.Value));
     }
 
+    [Fact]
+    public void BothCardsOfferTheVideoToAPlayerShortOfCoinsAsSoonAsOneHasLoaded()
+    {
+        using var fx = new ProgressionFixture(videos: true, save: d => d.Coins = 0);
+        LevelController[] cards = [fx.Power, fx.Health];
+        Assert.All(cards, card => Assert.False(Shown(card.watchAdButton!.GameObject)));
+
+        fx.WaitForVideo();
+        Assert.All(cards, card =>
+        {
+            Assert.True(Shown(card.watchAdButton!.GameObject));
+            Assert.False(Shown(card.coinText!.Transform.Parent!.GameObject));
+        });
+    }
+
     // Each step: "c" buys with coins, "v" watches a video; then the damage gained, the level and the videos counted after it.
     [Theory]
     [InlineData(5, 0, "v", 9, 6, 0)]
@@ -117,7 +132,7 @@ public sealed class UpgradeCardTests
             if (step == 'c')
             {
                 // Exactly the price is enough.
-                fx.Data.Coins = ActiveLevel(fx, buy) * LevelController.COINS_PER_LEVEL;
+                fx.Data.Coins = LevelController.PriceOf(ActiveLevel(fx, buy));
                 buy();
                 Assert.Equal(0, fx.Data.Coins);
             }
