@@ -60,10 +60,11 @@ internal sealed class LocalHttpServer : IDisposable
     public void Dispose()
     {
         m_Stop.Cancel();
-        m_Listener.Stop();
+        m_Listener.Dispose();
         lock (m_Held)
         {
             foreach (var client in m_Held) client.Dispose();
         }
+        m_Stop.Dispose();
     }
 }
