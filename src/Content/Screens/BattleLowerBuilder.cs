@@ -30,6 +30,8 @@ internal static class BattleLowerBuilder
         button.playAudio = false;
         button.playAnimation = false;
         button.UseColorTransition = false;
+        // Space, Enter and the gamepad's A kick whenever the tap target is up.
+        button.FocusHints = FocusHints.StartHere | FocusHints.NoRing;
         return rect.GameObject;
     }
 

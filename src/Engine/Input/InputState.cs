@@ -16,11 +16,20 @@ public sealed class InputState
     /// <summary>The pointer came up this frame.</summary>
     public bool PointerReleased;
 
-    /// <summary>Space or Enter this frame: a tap at the centre of the screen.</summary>
+    /// <summary>Space or Enter (or the gamepad's A) this frame: presses the focused control, else taps the centre of the screen.</summary>
     public bool TapKeyPressed;
 
-    /// <summary>Esc this frame.</summary>
+    /// <summary>Esc (or the gamepad's B) this frame: backs out of the top screen.</summary>
     public bool BackPressed;
+
+    /// <summary>The gamepad's Start this frame: opens or closes the settings.</summary>
+    public bool MenuPressed;
+
+    /// <summary>Tab, Shift+Tab, an arrow key, the stick or the d-pad this frame.</summary>
+    public NavigationMove Navigate;
+
+    /// <summary>The device used last; kept from frame to frame.</summary>
+    public InputDevice LastDevice;
 
     internal void BeginFrame()
     {
@@ -28,5 +37,7 @@ public sealed class InputState
         PointerReleased = false;
         TapKeyPressed = false;
         BackPressed = false;
+        MenuPressed = false;
+        Navigate = NavigationMove.None;
     }
 }

@@ -11,14 +11,21 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses at <paramref name="position"/> (window pixels) on the next frame and releases on the one after.</summary>
     public void Tap(Vector2 position)
     {
-        m_Frames.Enqueue(s => { s.PointerPosition = position; s.PointerDown = true; s.PointerPressed = true; });
+        m_Frames.Enqueue(s => { s.PointerPosition = position; s.PointerDown = true; s.PointerPressed = true; s.LastDevice = InputDevice.Pointer; });
         m_Frames.Enqueue(s => { s.PointerPosition = position; s.PointerDown = false; s.PointerReleased = true; });
         m_Position = position;
     }
 
-    public void PressTapKey() => m_Frames.Enqueue(s => s.TapKeyPressed = true);
+    public void PressTapKey(InputDevice device = InputDevice.Keyboard) => m_Frames.Enqueue(s => { s.TapKeyPressed = true; s.LastDevice = device; });
 
-    public void PressBack() => m_Frames.Enqueue(s => s.BackPressed = true);
+    public void PressBack(InputDevice device = InputDevice.Keyboard) => m_Frames.Enqueue(s => { s.BackPressed = true; s.LastDevice = device; });
+
+    /// <summary>The gamepad's Start.</summary>
+    public void PressMenu() => m_Frames.Enqueue(s => { s.MenuPressed = true; s.LastDevice = InputDevice.Gamepad; });
+
+    /// <summary>Tab, Shift+Tab or an arrow (or the gamepad's stick and d-pad) on the next frame.</summary>
+    public void PressNavigate(NavigationMove move, InputDevice device = InputDevice.Keyboard) =>
+        m_Frames.Enqueue(s => { s.Navigate = move; s.LastDevice = device; });
 
     public bool IsIdle => m_Frames.Count == 0;
 

@@ -7,7 +7,7 @@ namespace Stompora.Engine.Ui;
 /// Turns the frame's pointer into interface events: enter and exit as it moves, down on press,
 /// drag while held, up on release and click when released over the handler that was pressed.
 /// Handlers are looked up from the hit object toward the root, so a label on a button still
-/// clicks the button. Space or Enter is a tap at the canvas centre.
+/// clicks the button. Keys tap through <see cref="KeyTap"/>.
 /// </summary>
 internal sealed class PointerEvents
 {
@@ -35,13 +35,11 @@ internal sealed class PointerEvents
         if (input.PointerPressed) Press(hit?.GameObject);
         if (m_Held && input.PointerDown && !input.PointerPressed && Data.Delta != Vector2.Zero) Drag();
         if (input.PointerReleased || (m_Held && !input.PointerDown)) Release(hit?.GameObject);
-
-        if (input.TapKeyPressed) KeyTap();
     }
 
-    private void KeyTap()
+    /// <summary>A press and release at <paramref name="screen"/> within the frame: a key standing in for a finger.</summary>
+    public void KeyTap(Vector2 screen)
     {
-        var screen = new Vector2(m_System.Runtime.Screen.Width / 2f, m_System.Runtime.Screen.Height / 2f);
         var hit = m_System.Raycast(screen);
         Fill(screen, hit, true);
         Press(hit?.GameObject);

@@ -49,6 +49,12 @@ public abstract class Selectable : Scenes.Component, IPointerDownHandler, IPoint
     /// <summary>Whether state colours are applied at all.</summary>
     public bool UseColorTransition = true;
 
+    /// <summary>How the keyboard and gamepad focus treats this control.</summary>
+    public FocusHints FocusHints;
+
+    /// <summary>Whether the focus could reach it last frame (watched for <see cref="FocusHints.StartHere"/> only).</summary>
+    internal bool WasInReach;
+
     protected bool IsPointerInside { get; private set; }
 
     protected bool IsPointerDown { get; private set; }
@@ -103,10 +109,16 @@ public abstract class Selectable : Scenes.Component, IPointerDownHandler, IPoint
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => RefreshState(true);
+    protected internal override void OnEnable()
+    {
+        RefreshState(true);
+        UiSystem.Of(Runtime).Focus.Add(this);
+    }
 
     protected internal override void OnDisable()
     {
+        UiSystem.Of(Runtime).Focus.Remove(this);
+        WasInReach = false;
         IsPointerDown = false;
         IsPointerInside = false;
         if (TargetGraphic is not null) TargetGraphic.TransitionTint = Colors.NormalColor;
