@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompora.Content.Animation;
 using Stompora.Engine.Animation;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Physics;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
