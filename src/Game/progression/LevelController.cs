@@ -1,11 +1,11 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Tweens;
 using Stompora.Engine.Ui;
 using Vostrel.Ads;
 using Vostrel.Utils;
-using Color = Stompora.Engine.Ui.Color;
 
 namespace Vostrel.Controller;
 

@@ -1,3 +1,4 @@
+using Stompora.Engine.Colors;
 using Vostrel.Controller;
 using Vostrel.Utils;
 using static Stompora.Game.Tests.Progression.ProgressionFixture;
@@ -118,10 +119,10 @@ public sealed class UpgradeCardTests
         Assert.Equal(LevelController.WatchedVideoColor, Dot(fx.Power, 0));
         Assert.Equal("+4", fx.Power.upgradeText!.Value);
         GamePlayManager.RaiseCoinUpdateEvent();
-        Assert.Equal(Stompora.Engine.Ui.Color.White, Dot(fx.Power, 0));
+        Assert.Equal(Color.White, Dot(fx.Power, 0));
     }
 
-    private static Stompora.Engine.Ui.Color Dot(LevelController card, int index) =>
+    private static Color Dot(LevelController card, int index) =>
         card.videoIcons[index]!.GetComponent<Stompora.Engine.Ui.Image>()!.Color;
 
     private static void Run(ProgressionFixture fx, string steps, Action buy, Action watch)
