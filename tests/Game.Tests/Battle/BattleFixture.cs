@@ -126,6 +126,9 @@ internal sealed class BattleFixture : IDisposable
 
     public int CountAudio(string cue) => m_Sounds.Count(cue);
 
+    /// <summary>The clip of the last sound started, or null before any.</summary>
+    public string? LastAudio => m_Sounds.Started.Count == 0 ? null : m_Sounds.Started[^1].Clip;
+
     public int Vibrations => ((CountingPlatform)PlatformServices.Of(Game.Runtime).Services).Vibrations;
 
     public void Run(double seconds) => Game.Host.RunFor(seconds);

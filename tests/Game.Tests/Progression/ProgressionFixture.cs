@@ -83,8 +83,16 @@ internal sealed class ProgressionFixture : IDisposable
     /// <summary>Ends the round as the battle would and opens the result screen.</summary>
     public void EndRound(bool won)
     {
-        if (!won) Battle.View.Health = 0;
-        Flow.CompleteRound(won);
+        if (!won && Flow.IsBonusLevel())
+        {
+            // A bonus level is lost only by using up its kicks, which also moves the saved level on.
+            while (!Flow.RoundCompleted) Flow.DamageOnPlayerHit(0, KickDirection.Forward);
+        }
+        else
+        {
+            if (!won) Battle.View.Health = 0;
+            Flow.CompleteRound(won);
+        }
         Result.GameObject.SetActive(true);
     }
 

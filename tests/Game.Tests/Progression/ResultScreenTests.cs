@@ -9,7 +9,7 @@ public sealed class ResultScreenTests
     [InlineData(1, true, true, 500, 2)]
     [InlineData(7, true, false, 700, 8)]
     [InlineData(3, false, false, 75, 3)]
-    [InlineData(5, false, false, 125, 5)]
+    [InlineData(5, false, false, 150, 6)]
     [InlineData(5, true, false, 0, 6)]
     public void LeavingCreditsTheRewardOfTheOutcome(int level, bool won, bool watchVideo, int reward, int nextLevel)
     {
