@@ -131,6 +131,16 @@ internal sealed class BattleFixture : IDisposable
 
     public int Vibrations => ((CountingPlatform)PlatformServices.Of(Game.Runtime).Services).Vibrations;
 
+    /// <summary>The ad settings under which the first network's rewarded video ends as <paramref name="how"/> says ("failing" cannot show).</summary>
+    public static string VideoUnits(string how) => how == "failing" ? "\"sim-google-rewarded-1\": { \"fillRate\": 1, \"showFails\": true }" : "";
+
+    /// <summary>Lets the rewarded video on screen end: "watched" to its end, "closed" early by the player, "failing" as it could not show.</summary>
+    public void EndVideo(string how)
+    {
+        if (how == "closed") ((HeadlessAdPresenter)AdPlatform.Of(Game.Runtime).Presenter).CloseCurrent();
+        Run(AdsFixture.ClipSeconds + 0.1);
+    }
+
     public void Run(double seconds) => Game.Host.RunFor(seconds);
 
     public void Step(int frames = 1) => Game.Host.Step(frames);

@@ -13,9 +13,9 @@ namespace Stompora.Game.Tests.Progression;
 /// </summary>
 internal sealed class ProgressionFixture : IDisposable
 {
-    public ProgressionFixture(int level = 1, Action<DataManager>? save = null, bool videos = false, int seed = 7)
+    public ProgressionFixture(int level = 1, Action<DataManager>? save = null, bool videos = false, int seed = 7, string video = "watched")
     {
-        Battle = new BattleFixture(level, save, videos ? "GUI" : "", seed: seed);
+        Battle = new BattleFixture(level, save, videos ? "GUI" : "", seed: seed, adsFillUnits: BattleFixture.VideoUnits(video));
         var scene = Battle.Battle.Scene;
         var root = scene.CreateObject("Progression");
         Popup = root.CreateChild("Popup").AddComponent<GeneralPopupManager>();
