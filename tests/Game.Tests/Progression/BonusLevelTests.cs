@@ -63,6 +63,39 @@ public sealed class BonusLevelTests
     }
 
     [Fact]
+    public void AHitBreaksThePropAndSwingsTheRopeWhichRestsAgainFourRealSecondsLater()
+    {
+        using var fx = new ProgressionFixture(5);
+        var bonus = fx.Flow.bonusPlayerController!;
+        var rope = Rope.Build(bonus.GameObject.CreateChild("Rope"));
+        bonus.rope = rope;
+        bonus.propParent = rope.endBody!.Transform;
+        var end = rope.endBody;
+        var rest = end.Transform.LocalPosition;
+        var (item, _) = BuildProp(fx.Flow.Scene);
+        // The game stands still: only real time can bring the rope back.
+        fx.Battle.Game.Runtime.Time.TimeScale = 0f;
+
+        // The battle's own hit: 40 of the prop's 100 lost breaks the first stage, 70 the second.
+        var before = end.velocity;
+        fx.Flow.DamageOnPlayerHit(40, KickDirection.Left);
+        var push = (end.velocity - before) * end.mass;
+        Assert.Equal(-BonusPlayerController.KickImpulse, push.X, 2);
+        Assert.Equal(0, push.Y, 2);
+        Assert.Equal(1, item.LastDamageLevel);
+        fx.Battle.Run(2);
+        fx.Flow.DamageOnPlayerHit(30, KickDirection.Left);
+        Assert.Equal(2, item.LastDamageLevel);
+
+        fx.Battle.Run(1.9);
+        Assert.NotEqual(Vector3.Zero, end.velocity);
+        fx.Battle.Run(0.2);
+        Assert.Equal(Vector3.Zero, end.velocity);
+        Assert.Equal(rest, end.Transform.LocalPosition);
+        Assert.False(end.isKinematic);
+    }
+
+    [Fact]
     public void ThreeUsedKicksLoseTheBonusLevelAndStillMoveOn()
     {
         // A video is ready, so only the bonus rule keeps the one more kick off the result screen.
