@@ -35,7 +35,7 @@ internal sealed class BattleFixture : IDisposable
     private readonly string m_ConfigDirectory;
     private Screens.AudioRig m_Sounds = null!;
 
-    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7, string adsFillUnits = "")
+    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7, string adsFillUnits = "", bool tapBeforeFirstFrame = false)
     {
         Game = new TestGame(seed);
         m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-battle-" + Guid.NewGuid().ToString("N"));
@@ -48,6 +48,8 @@ internal sealed class BattleFixture : IDisposable
         Game.Runtime.SceneLoaded += (scene, _) => LoadedScenes.Add(scene.Name);
 
         Game.Load(s => Build(s, save, development));
+        // A click waiting from the start lands before the camera's first report gives the player the turn.
+        if (tapBeforeFirstFrame) Tap();
         Game.Host.Step();
     }
 
