@@ -43,6 +43,7 @@ internal sealed class GameSession : IDisposable
         var settings = Vostrel.Utils.GameSettings.Of(runtime);
         settings.ConfigDirectory = folders.Config;
         settings.Development = options.Dev;
+        settings.DefaultAdsFilePath = Path.Combine(AppContext.BaseDirectory, "config", Vostrel.Utils.GameSettings.AdsFileName);
         ContentRegistry.RegisterAll(runtime);
         return new GameSession(options, folders, log, runtime);
     }

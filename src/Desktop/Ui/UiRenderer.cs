@@ -5,7 +5,7 @@ using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Image = Stompora.Engine.Ui.Image;
-using UiColor = Stompora.Engine.Ui.Color;
+using UiColor = Stompora.Engine.Colors.Color;
 
 namespace Stompora.Desktop.Ui;
 
