@@ -1,4 +1,5 @@
 using Stompora.Engine.Diagnostics;
+using Stompora.Engine.Prefs;
 using Stompora.Engine.Scenes;
 using Vostrel.Utils;
 
@@ -19,7 +20,7 @@ public class SaveProblemNotice : Component
     protected override void Update()
     {
         if (m_Told) return;
-        var problem = Runtime.Preferences.SaveProblem;
+        var problem = Preferences.Of(Runtime).SaveProblem;
         if (problem is null) return;
         var popups = Manager.GetManager<GeneralPopupManager>();
         if (popups?.Popup is null) return;

@@ -15,7 +15,7 @@ public sealed class SaveProblemNoticeTests
         Assert.False(Shown(fx.Popup.Popup.GameObject));
 
         const string Problem = "Your progress can't be saved: the disk is full. What you win now will be lost when the game closes.";
-        fx.Battle.Game.Runtime.Preferences = new MemoryPreferences(Problem);
+        Preferences.Use(fx.Battle.Game.Runtime, new MemoryPreferences(Problem));
         fx.Battle.Run(0.5);
         Assert.True(Shown(fx.Popup.Popup.GameObject));
         Assert.Equal((SaveProblemNotice.Title, Problem), (fx.Popup.Popup.tmpTitieText.Value, fx.Popup.Popup.tmpDescText.Value));
