@@ -45,6 +45,7 @@ internal sealed class GameSession : IDisposable
         settings.Development = options.Dev;
         settings.DefaultAdsFilePath = Path.Combine(AppContext.BaseDirectory, "config", Vostrel.Utils.GameSettings.AdsFileName);
         ContentRegistry.RegisterAll(runtime);
+        if (!options.Headless) Stompora.Content.Sounds.SoundLibrary.StartBuilding(runtime);
         return new GameSession(options, folders, log, runtime);
     }
 
