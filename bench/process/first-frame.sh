@@ -11,9 +11,11 @@ trap 'rm -rf "$data"' EXIT
 times=()
 for _ in $(seq "$runs"); do
     rm -rf "$data"/*
-    ms=$(xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$dll" --data-dir "$data" --exit-after 1 --stats 2>/dev/null |
+    ms=$(xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$dll" --data-dir "$data" --exit-after 4 --stats 2>/dev/null |
         sed -n 's/^stats: first-frame-ms //p')
-    times+=("$ms")
+    if [[ -n "$ms" ]]; then times+=("$ms"); else echo "a run printed no first-frame time" >&2; fi
 done
-sorted=($(printf '%s\n' "${times[@]}" | sort -n))
-echo "first-frame-ms median ${sorted[$((runs / 2))]} min ${sorted[0]} max ${sorted[$((runs - 1))]} over $runs runs"
+n=${#times[@]}
+((n > 0)) || { echo "no run finished" >&2; exit 1; }
+mapfile -t sorted < <(printf '%s\n' "${times[@]}" | sort -n)
+echo "first-frame-ms median ${sorted[$((n / 2))]} min ${sorted[0]} max ${sorted[$((n - 1))]} over $n runs (machine load $(cut -d' ' -f1 /proc/loadavg))"
