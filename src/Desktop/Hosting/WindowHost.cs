@@ -36,7 +36,8 @@ internal static class WindowHost
         var runtime = session.Runtime;
         runtime.Screen.Width = Raylib.GetScreenWidth();
         runtime.Screen.Height = Raylib.GetScreenHeight();
-        var layers = new LayerSet([new WorldRenderer(), new UiRenderer(), new RaylibAudio()], log);
+        var world = new WorldRenderer();
+        var layers = new LayerSet([world, new UiRenderer(world), new RaylibAudio()], log);
         var exitCode = ExitCodes.Ok;
         try
         {
