@@ -6,7 +6,7 @@ using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Image = Stompora.Engine.Ui.Image;
-using UiColor = Stompora.Engine.Ui.Color;
+using UiColor = Stompora.Engine.Colors.Color;
 
 namespace Stompora.Desktop.Ui;
 
@@ -15,7 +15,7 @@ namespace Stompora.Desktop.Ui;
 /// filled, radial) and raw images as textured triangles, text from distance-field atlases with
 /// outline or shadow, and shine bands masked by their graphic. Nothing is allocated per frame.
 /// </summary>
-internal sealed class UiRenderer(WorldRenderer? models = null) : IDesktopLayer
+internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktopLayer
 {
     public const string HeadlineFontFile = "LeagueSpartan-Black.otf";
     public const string LabelFontFile = "Dosis-ExtraBold.otf";
@@ -95,11 +95,11 @@ internal sealed class UiRenderer(WorldRenderer? models = null) : IDesktopLayer
     /// <summary>The models of a model view, drawn by the world renderer into a texture of the rectangle's pixel size.</summary>
     private void DrawModel(ModelView model, Rect rect, Matrix3x2 m, UiColor color)
     {
-        if (models is null) return;
+        if (models?.Invoke() is not { } world) return;
         var width = (int)MathF.Round(rect.width * new Vector2(m.M11, m.M12).Length());
         var height = (int)MathF.Round(rect.height * new Vector2(m.M21, m.M22).Length());
         Rlgl.DrawRenderBatchActive();
-        if (!models.RenderModelView(model, width, height, out var texture)) return;
+        if (!world.RenderModelView(model, width, height, out var texture)) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         m_Mesh.Clear();

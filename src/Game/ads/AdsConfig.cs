@@ -14,6 +14,7 @@ public sealed partial class AdsConfig
 
     private readonly Dictionary<string, AdUnitBehaviour> m_Units;
     private readonly HashSet<string> m_Unconfigured;
+    private readonly HashSet<string> m_Failing = [];
 
     internal AdsConfig(AdsSettings adsSettings, AdUnitBehaviour defaults, Dictionary<string, AdUnitBehaviour> units, HashSet<string> unconfigured)
     {
@@ -31,6 +32,11 @@ public sealed partial class AdsConfig
     public static AdsConfig CreateDefault() => new(DefaultAdsSettings(), AdUnitBehaviour.Default, [], []);
 
     public bool IsConfigured(string network) => !m_Unconfigured.Contains(network);
+
+    /// <summary>False when the settings make the network's start-up fail.</summary>
+    public bool Initialises(string network) => !m_Failing.Contains(network);
+
+    internal void FailInitialisation(string network) => m_Failing.Add(network);
 
     public AdUnitBehaviour Unit(string adUnitId) => m_Units.TryGetValue(adUnitId, out var unit) ? unit : Defaults;
 

@@ -8,7 +8,7 @@ namespace Vostrel.Utils;
 /// Whose kick a landing kick is, the enemy's kicks and the crowd's answer, and the alternation of
 /// turns. The turn flips each time the battle's live camera changes.
 /// </summary>
-public partial class TurnManager : Manager
+public class TurnManager : Manager
 {
     public const float TurnChangeDelay = 1.2f;
     public const float ShieldWindow = 3f;

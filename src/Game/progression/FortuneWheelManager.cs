@@ -194,6 +194,15 @@ public partial class FortuneWheelManager : Manager
     private void GiveAwardByAngle()
     {
         var data = DataManager;
+        var rewardId = SkinReward;
+        var quantity = 1;
+        // The prize and the day's count are saved together, or neither is.
+        data.InTransaction(() => (rewardId, quantity) = Award(data));
+        UiManager?.GetView<FortuneWheelView>()?.SetRewardPopup(rewardId, quantity);
+    }
+
+    private (int RewardId, int Quantity) Award(DataManager data)
+    {
         int rewardId;
         var quantity = 1;
         switch ((int)MathF.Round(_startAngle))
@@ -224,7 +233,7 @@ public partial class FortuneWheelManager : Manager
                 break;
         }
         data.ClaimedSpinRewards++;
-        UiManager?.GetView<FortuneWheelView>()?.SetRewardPopup(rewardId, quantity);
+        return (rewardId, quantity);
     }
 
     private int GetRandonCoins(int percent)

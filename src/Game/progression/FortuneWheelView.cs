@@ -1,4 +1,5 @@
 using System.Collections;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Scheduling;
 using Stompora.Engine.Ui;
@@ -11,7 +12,7 @@ namespace Vostrel.Views;
 /// price, each offered for fifteen seconds once the reward popup of the last one closes. Leaving
 /// sets up the saved level. Opened from the battle screen, it shows the state its last visit ended in.
 /// </summary>
-public partial class FortuneWheelView : BaseView
+public class FortuneWheelView : BaseView
 {
     public const int MaxSpins = 5;
     public const int FirstSpinCoinBase = 10000;
@@ -69,9 +70,13 @@ public partial class FortuneWheelView : BaseView
                 Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("Not enough coins", "Not enough coins for this spin.");
                 return;
             }
-            Manager.GamePlayManager.DeductCoins(cost);
         }
-        DoSpin(cost);
+        // The price and the stored spin the wheel may use up are saved together.
+        Manager.DataManager.InTransaction(() =>
+        {
+            if (cost > 0) Manager.GamePlayManager.DeductCoins(cost);
+            DoSpin(cost);
+        });
     }
 
     /// <summary>The way out: the battle screen's counts, then the saved level is set up.</summary>

@@ -11,7 +11,7 @@ namespace Vostrel.Views;
 /// others then cost a video each, on a ten-second countdown that every opening restarts. Skip
 /// starts the next level.
 /// </summary>
-public partial class GiftSelectionView : BaseView
+public class GiftSelectionView : BaseView
 {
     public const int MinGiftCoins = 25;
     public const int MaxGiftCoins = 49;

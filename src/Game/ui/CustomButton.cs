@@ -5,7 +5,7 @@ using Vostrel.Utils;
 namespace Vostrel.Views;
 
 /// <summary>The game's button: the standard click, then a click sound and a short shake of its graphic.</summary>
-public partial class CustomButton : Button
+public class CustomButton : Button
 {
     public bool playAudio = true;
     public bool playAnimation = true;

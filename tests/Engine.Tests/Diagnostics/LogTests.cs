@@ -42,7 +42,7 @@ public sealed class LogTests : IDisposable
     public void A_log_file_that_cannot_be_opened_leaves_the_console_log_working()
     {
         Directory.CreateDirectory(m_Dir);
-        var log = new Log { ConsoleLevel = (LogLevel)99 };
+        using var log = new Log { ConsoleLevel = (LogLevel)99 };
         log.OpenFile(m_Dir); // a folder, not a file
         Assert.Null(log.FilePath);
         var seen = 0;

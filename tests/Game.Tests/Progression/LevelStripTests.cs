@@ -1,4 +1,4 @@
-using Stompora.Engine.Ui;
+using Stompora.Engine.Colors;
 using Vostrel.Utils;
 using Vostrel.Views;
 

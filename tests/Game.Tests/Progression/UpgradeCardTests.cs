@@ -1,3 +1,4 @@
+using Stompora.Engine.Colors;
 using Vostrel.Controller;
 using Vostrel.Utils;
 using static Stompora.Game.Tests.Progression.ProgressionFixture;
@@ -39,6 +40,21 @@ public sealed class UpgradeCardTests
         fx.Power.OnPower();
         Assert.Equal((50, 2), (fx.Data.Coins, fx.Data.PowerLevel));
         Assert.Equal(("Not enough coins", "Not enough coins to upgrade power level."), (fx.Popup.Popup.tmpTitieText.Value, fx.Popup.Popup.tmpDescText.Value));
+    }
+
+    [Fact]
+    public void BothCardsOfferTheVideoToAPlayerShortOfCoinsAsSoonAsOneHasLoaded()
+    {
+        using var fx = new ProgressionFixture(videos: true, save: d => d.Coins = 0);
+        LevelController[] cards = [fx.Power, fx.Health];
+        Assert.All(cards, card => Assert.False(Shown(card.watchAdButton!.GameObject)));
+
+        fx.WaitForVideo();
+        Assert.All(cards, card =>
+        {
+            Assert.True(Shown(card.watchAdButton!.GameObject));
+            Assert.False(Shown(card.coinText!.Transform.Parent!.GameObject));
+        });
     }
 
     // Each step: "c" buys with coins, "v" watches a video; then the damage gained, the level and the videos counted after it.
@@ -103,10 +119,10 @@ public sealed class UpgradeCardTests
         Assert.Equal(LevelController.WatchedVideoColor, Dot(fx.Power, 0));
         Assert.Equal("+4", fx.Power.upgradeText!.Value);
         GamePlayManager.RaiseCoinUpdateEvent();
-        Assert.Equal(Stompora.Engine.Ui.Color.White, Dot(fx.Power, 0));
+        Assert.Equal(Color.White, Dot(fx.Power, 0));
     }
 
-    private static Stompora.Engine.Ui.Color Dot(LevelController card, int index) =>
+    private static Color Dot(LevelController card, int index) =>
         card.videoIcons[index]!.GetComponent<Stompora.Engine.Ui.Image>()!.Color;
 
     private static void Run(ProgressionFixture fx, string steps, Action buy, Action watch)
@@ -117,7 +133,7 @@ public sealed class UpgradeCardTests
             if (step == 'c')
             {
                 // Exactly the price is enough.
-                fx.Data.Coins = ActiveLevel(fx, buy) * LevelController.COINS_PER_LEVEL;
+                fx.Data.Coins = LevelController.PriceOf(ActiveLevel(fx, buy));
                 buy();
                 Assert.Equal(0, fx.Data.Coins);
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
@@ -58,7 +59,7 @@ public static class GiftScreenBuilder
         }
         view.giftItems = items;
 
-        PillButton(screen, "SkipButton", "NEXT LEVEL", Green, BottomCentre, new Vector2(0, 70), new Vector2(560, 150), view.OnSkipPrize);
+        PillButton(screen, "SkipButton", "NEXT LEVEL", Green, BottomCentre, new Vector2(0, 70), new Vector2(560, 150), view.OnSkipPrize).FocusHints = FocusHints.Back;
         screen.GameObject.SetActive(false);
         return view;
     }
@@ -97,6 +98,7 @@ public static class GiftScreenBuilder
         var face = Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);
         face.BorderScale = 1.4f;
         item.prizeClaimButton = Button(root, face, null);
+        if (index == 0) item.prizeClaimButton.FocusHints = FocusHints.StartHere;
         // An opened box keeps its white card; only its button stops answering.
         item.prizeClaimButton.Colors.DisabledColor = Color.White;
 

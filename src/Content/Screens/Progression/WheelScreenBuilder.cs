@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
 using Vostrel.Utils;
@@ -109,7 +110,9 @@ public static class WheelScreenBuilder
         var spin = Rect(root, "SpinButton", Centre, new Vector2(0, -560), new Vector2(660, 190));
         var face = Picture(Full(spin, "Face"), sprites.PillOutlined, Green);
         face.BorderScale = 190 / 64f;
-        view.spinButton = Button(spin, face, view.OnTurnWheel);
+        var spinButton = Button(spin, face, view.OnTurnWheel);
+        spinButton.FocusHints = FocusHints.StartHere;
+        view.spinButton = spinButton;
         view.spinButton.Colors.DisabledColor = new Color(0.62f, 0.66f, 0.72f, 1f);
         var gold = Picture(face.RectTransform, "Coin", sprites.Coin, Color.White, Left, new Vector2(34, 0), new Vector2(120));
         view.goldIcon = gold.GameObject;
@@ -127,7 +130,9 @@ public static class WheelScreenBuilder
         var noThanks = Rect(root, "NoThanksButton", Centre, new Vector2(0, -740), new Vector2(440, 110));
         var hit = Picture(Full(noThanks, "Hit"), null, Color.Clear, true);
         Label(Full(noThanks, "Label"), "No thanks", 54, FontStyle.Label, Color.White.WithAlpha(0.85f), false);
-        Button(noThanks, hit, view.OnCloseSpinWheel).playAnimation = false;
+        var leave = Button(noThanks, hit, view.OnCloseSpinWheel);
+        leave.playAnimation = false;
+        leave.FocusHints = FocusHints.Back;
         view.noThanksButton = noThanks.GameObject;
         noThanks.GameObject.SetActive(false);
     }
@@ -152,13 +157,18 @@ public static class WheelScreenBuilder
         popup.rewardIconSprites = [sprites.Boot, art.CoinHeap, sprites.Shield, art.Skin];
         popup.rewardText = Label(card, "Text", "Get 1 Coins", 72, Centre, new Vector2(0, -100), new Vector2(780, 110), FontStyle.Headline, Ink, false);
 
-        popup.okButton = PillButton(card, "OkButton", "OK", Green, BottomCentre, new Vector2(0, 130), new Vector2(480, 160), static () => { });
-        popup.claimButton = PillButton(card, "ClaimButton", "CLAIM", Green, BottomCentre, new Vector2(0, 130), new Vector2(480, 160), static () => { });
+        var ok = PillButton(card, "OkButton", "OK", Green, BottomCentre, new Vector2(0, 130), new Vector2(480, 160), static () => { });
+        ok.FocusHints = FocusHints.StartHere | FocusHints.Back;
+        popup.okButton = ok;
+        var claim = PillButton(card, "ClaimButton", "CLAIM", Green, BottomCentre, new Vector2(0, 130), new Vector2(480, 160), static () => { });
+        claim.FocusHints = FocusHints.StartHere;
+        popup.claimButton = claim;
         var noThanks = Rect(card, "NoThanksButton", BottomCentre, new Vector2(0, 30), new Vector2(420, 100));
         var hit = Picture(Full(noThanks, "Hit"), null, Color.Clear, true);
         Label(Full(noThanks, "Label"), "No thanks", 50, FontStyle.Label, Ink.WithAlpha(0.7f), false);
         var decline = Button(noThanks, hit, null);
         decline.playAnimation = false;
+        decline.FocusHints = FocusHints.Back;
         popup.noThanksButton = decline;
         layer.GameObject.SetActive(false);
         return popup;
@@ -177,7 +187,7 @@ public static class WheelScreenBuilder
         Picture(card, "Glow", sprites.Glow, Gold.WithAlpha(0.7f), Centre, new Vector2(0, 60), new Vector2(520));
         WheelIcon.Build(card, "Wheel", Centre, new Vector2(0, 60), 320);
         Label(card, "Text", "A free wheel spin for today!", 46, Centre, new Vector2(0, -160), new Vector2(740, 80), FontStyle.Label, Ink.WithAlpha(0.85f), false);
-        PillButton(card, "FreeSpinButton", "+1 SPIN", Green, BottomCentre, new Vector2(0, 60), new Vector2(480, 160), view.OnFreeSpin);
+        PillButton(card, "FreeSpinButton", "+1 SPIN", Green, BottomCentre, new Vector2(0, 60), new Vector2(480, 160), view.OnFreeSpin).FocusHints = FocusHints.StartHere | FocusHints.Back;
         root.GameObject.SetActive(false);
         return view;
     }
