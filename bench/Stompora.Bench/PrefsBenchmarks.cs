@@ -7,7 +7,7 @@ namespace Stompora.Bench;
 /// <summary>What the game pays for reading a saved value every frame and for saving one.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class PrefsBenchmarks
+public class PrefsBenchmarks : IDisposable
 {
     private string m_Folder = "";
     private Log m_Log = null!;
@@ -31,10 +31,20 @@ public class PrefsBenchmarks
     public void CommittedWrite() => m_Store.SetInt("GameCoins", ++m_Coins);
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => Dispose();
+
+    public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing || m_Folder.Length == 0) return;
         (m_Store as IDisposable)?.Dispose();
         m_Log.Dispose();
         Directory.Delete(m_Folder, recursive: true);
+        m_Folder = "";
     }
 }

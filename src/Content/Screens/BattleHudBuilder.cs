@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
@@ -16,6 +17,8 @@ internal static class BattleHudBuilder
         var sprites = SpriteLibrary.Of(hud.Runtime);
 
         var settings = RoundButton(hud, "SettingsButton", sprites.Gear, Blue, TopLeft, new Vector2(30, -40), 110, view.OnSettings);
+        // Esc and Start open the settings from the battle screen, and only there.
+        settings.FocusHints = FocusHints.Back | FocusHints.Menu;
 
         var spins = Counter(hud, "SpinsPill", TopLeft, new Vector2(170, -55), new Vector2(200, 80));
         WheelIcon.Build(spins, "SpinIcon", Left, new Vector2(-14, 0), 92);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
@@ -38,6 +39,8 @@ internal static class BattleLowerBuilder
         button.playAudio = false;
         button.playAnimation = false;
         button.UseColorTransition = false;
+        // Space, Enter and the gamepad's A kick whenever the tap target is up.
+        button.FocusHints = FocusHints.StartHere | FocusHints.NoRing;
         return rect.GameObject;
     }
 

@@ -27,6 +27,7 @@ public static class PopupBuilder
 
         // The one way out: without it the popup would stay on screen for good.
         var ok = PillButton(card, "InfoButton", "OK", Green, BottomCentre, new Vector2(0, 60), new Vector2(460, 150), popup.OnInfoButton);
+        ok.FocusHints = FocusHints.StartHere | FocusHints.Back;
         popup.infoButton = ok.GameObject;
 
         root.GameObject.SetActive(false);

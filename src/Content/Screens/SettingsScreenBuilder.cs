@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
@@ -27,8 +28,9 @@ public static class SettingsScreenBuilder
         view.musicToggle = Row(card, "Sound", "SOUND", new Vector2(0, -200), true);
         view.vibrationToggle = Row(card, "Vibration", "VIBRATION", new Vector2(0, -370), false);
 
-        PillButton(card, "ResumeButton", "RESUME", Green, BottomCentre, new Vector2(0, 60), new Vector2(460, 140), view.OnClose);
+        PillButton(card, "ResumeButton", "RESUME", Green, BottomCentre, new Vector2(0, 60), new Vector2(460, 140), view.OnClose).FocusHints = FocusHints.StartHere;
         var close = RoundButton(card, "CloseButton", sprites.Circle, Red, TopRight, new Vector2(30, 30), 110, view.OnClose);
+        close.FocusHints = FocusHints.Back | FocusHints.Menu;
         close.TargetGraphic!.Transform.GetChild(0).GameObject.SetActive(false);
         Label(Full(close.TargetGraphic.RectTransform, "X"), "X", 64);
 

@@ -24,7 +24,7 @@ public static class WheelScreenBuilder
 
         WheelIcon.Build(card, "Wheel", Centre, new Vector2(0, 60), 640);
         Label(card, "Hint", "Spins and prizes are on their way!", 42, BottomCentre, new Vector2(0, 210), new Vector2(780, 70), FontStyle.Label, Ink, false);
-        PillButton(card, "NoThanksButton", "CLOSE", Blue, BottomCentre, new Vector2(0, 60), new Vector2(420, 130), view.OnCloseSpinWheel);
+        PillButton(card, "NoThanksButton", "CLOSE", Blue, BottomCentre, new Vector2(0, 60), new Vector2(420, 130), view.OnCloseSpinWheel).FocusHints = FocusHints.Back;
 
         root.GameObject.SetActive(false);
         return view;

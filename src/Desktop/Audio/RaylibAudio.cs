@@ -56,6 +56,7 @@ internal sealed class RaylibAudio : IDesktopLayer, IAudioBackend
             return;
         }
         IsDeviceReady = true;
+        runtime.Log.System(LogLevel.Info, "Sound device opened; the game plays through it.");
         m_System = AudioSystem.Of(runtime);
         m_System.Backend = this;
     }

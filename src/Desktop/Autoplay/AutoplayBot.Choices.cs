@@ -100,8 +100,8 @@ internal sealed partial class AutoplayBot
     private Button? UpgradeChoice(DataManager data, out Intent intent)
     {
         intent = Intent.Button;
-        var powerPrice = PowerLevelController.PriceOf(data.PowerLevel);
-        var healthPrice = data.HealthLevel * LevelController.COINS_PER_LEVEL;
+        var powerPrice = LevelController.PriceOf(data.PowerLevel);
+        var healthPrice = LevelController.PriceOf(data.HealthLevel);
         m_Buying = m_Upgrades.Next(powerPrice, healthPrice);
         LevelController? card = m_Buying switch
         {

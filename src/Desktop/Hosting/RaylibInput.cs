@@ -4,13 +4,18 @@ using Stompora.Engine.Input;
 namespace Stompora.Desktop.Hosting;
 
 /// <summary>
-/// The window's mouse as the touch pointer, Space or Enter as a tap, Esc as back. Keys come from the
-/// window's queue of presses, so a tap released within the same frame still counts.
+/// The window's mouse as the touch pointer, Space or Enter as a tap, Esc as back, Tab and the
+/// arrows as focus moves. Keys come from the window's queue of presses and mouse presses and releases
+/// from <see cref="MouseButtonQueue"/>, so a tap released within the same frame still counts, and
+/// several in one frame arrive in order.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput(bool queuedMouse) : IInputSource
 {
     private bool m_Tap;
     private bool m_Back;
+    private NavigationMove m_Navigate;
+    private bool m_KeyUsed;
+    private InputDevice m_LastDevice;
 
     /// <summary>F11 this frame.</summary>
     public bool FullscreenPressed { get; private set; }
@@ -18,7 +23,8 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>Takes this frame's key presses off the window's queue; call once a frame, paused or not.</summary>
     public void ReadKeys()
     {
-        m_Tap = m_Back = false;
+        m_Tap = m_Back = m_KeyUsed = false;
+        m_Navigate = NavigationMove.None;
         FullscreenPressed = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
@@ -33,17 +39,51 @@ internal sealed class RaylibInput : IInputSource
                 case KeyboardKey.F11:
                     FullscreenPressed = true;
                     break;
+                case KeyboardKey.Tab:
+                    var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                    m_Navigate = shift ? NavigationMove.Previous : NavigationMove.Next;
+                    break;
+                case KeyboardKey.Up:
+                    m_Navigate = NavigationMove.Up;
+                    break;
+                case KeyboardKey.Down:
+                    m_Navigate = NavigationMove.Down;
+                    break;
+                case KeyboardKey.Left:
+                    m_Navigate = NavigationMove.Left;
+                    break;
+                case KeyboardKey.Right:
+                    m_Navigate = NavigationMove.Right;
+                    break;
             }
+            m_KeyUsed = true;
         }
+    }
+
+    /// <summary>A frame that does not run (the window in the background) lets its clicks go, as its keys.</summary>
+    public void Skip()
+    {
+        if (queuedMouse) MouseButtonQueue.Clear();
     }
 
     public void Poll(InputState state)
     {
+        if (queuedMouse)
+        {
+            MouseButtonQueue.MoveTo(state);
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) state.Press(Raylib.GetMousePosition());
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) state.Release(Raylib.GetMousePosition());
+        }
         state.PointerPosition = Raylib.GetMousePosition();
         state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         state.TapKeyPressed = m_Tap;
         state.BackPressed = m_Back;
+        state.Navigate = m_Navigate;
+        if (m_KeyUsed) m_LastDevice = InputDevice.Keyboard;
+        if (state.PointerPressed || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero) m_LastDevice = InputDevice.Pointer;
+        state.LastDevice = m_LastDevice;
     }
 }

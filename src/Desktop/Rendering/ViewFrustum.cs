@@ -20,7 +20,12 @@ internal struct ViewFrustum
     {
         var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
         var fov = Math.Clamp(camera.FovY, 1f, 179f) * MathF.PI / 180f;
-        var m = view * Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, 0.01f, 1000f);
+        return Of(view * Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect, 0.01f, 1000f));
+    }
+
+    /// <summary>The side planes of a view-projection matrix (row vectors, as System.Numerics builds them).</summary>
+    public static ViewFrustum Of(Matrix4x4 m)
+    {
         return new ViewFrustum
         {
             m_Left = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41)),

@@ -180,7 +180,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         }
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Rendering.Color color)
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color)
     {
         if (!m_Meshes.TryGet(r, out var gpu)) return;
         var emission = GlSpace.Rgb(material.Emission) * material.EmissionScale;
@@ -221,12 +221,13 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
             shader.Set(shader.ProjectorDir, GlSpace.Point(t.Forward));
             shader.Set(shader.GlowColor, GlSpace.Rgb(projector.Material.Color));
             shader.Set(shader.Intensity, intensity);
+            var cone = ViewFrustum.Of(viewProj);
 
             var renderers = world.Renderers;
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (r.SharedMesh is null || (r.Material?.IsTransparent ?? false) || !InReach(projector, r) || !MayShow(r)) continue;
+                if (r.SharedMesh is null || (r.Material?.IsTransparent ?? false) || !InReach(projector, cone, r) || !MayShow(r)) continue;
                 if (!m_Meshes.TryGet(r, out var gpu)) continue;
                 Raylib.DrawMesh(gpu, m_ProjectorMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
@@ -249,13 +250,19 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
 
     private static float AxisLengthSquared(float x, float y, float z) => (x * x) + (y * y) + (z * z);
 
-    private static bool InReach(Projector projector, MeshRenderer r)
+    /// <summary>
+    /// Whether the renderer may catch the projector's light: within its range and inside its cone.
+    /// The hit mark glows on one fighter; redrawing the whole arena for it doubled the frame's triangles.
+    /// </summary>
+    private static bool InReach(Projector projector, in ViewFrustum cone, MeshRenderer r)
     {
         var (centre, radius) = r.SharedMesh!.Bounds;
         var scale = r.Transform.LossyScale;
         var worldRadius = radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var distance = Vector3.Distance(r.Transform.TransformPoint(centre), projector.Transform.Position);
-        return distance <= projector.FarClipPlane + worldRadius;
+        if (r.SharedMesh.BlendShapeCount > 0) worldRadius *= 2f;
+        var worldCentre = r.Transform.TransformPoint(centre);
+        var distance = Vector3.Distance(worldCentre, projector.Transform.Position);
+        return distance <= projector.FarClipPlane + worldRadius && cone.MayShow(GlSpace.Point(worldCentre), worldRadius);
     }
 
     private void DrawShadows(RenderWorld world)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stompora.Engine.Diagnostics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 
@@ -164,7 +164,7 @@ public sealed class CameraBrain
         }
         catch (Exception e)
         {
-            m_Runtime.Log.System(LogLevel.Error, $"camera activated listener: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            m_Runtime.ReportError("camera activated listener", e);
         }
     }
 

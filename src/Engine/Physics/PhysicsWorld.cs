@@ -67,11 +67,32 @@ public sealed partial class PhysicsWorld
         foreach (var rb in m_Bodies) SyncIn(rb, dt);
         foreach (var c in m_StaticColliders) SyncStatic(c);
 
-        World.Step(dt, false);
+        // Through most of a duel every body is animated: then nothing can fall, bounce or be pushed,
+        // and the step only carries the kinematic bodies to their transforms, which is done directly.
+        if (HasFreeBody()) World.Step(dt, false);
+        else CarryKinematicBodies();
 
         SortByDepth();
         foreach (var rb in m_Bodies) SyncOut(rb);
         DeliverCollisions();
+    }
+
+    private bool HasFreeBody()
+    {
+        foreach (var rb in m_Bodies)
+        {
+            if (!rb.isKinematic && !rb.IsParked) return true;
+        }
+        return false;
+    }
+
+    private void CarryKinematicBodies()
+    {
+        foreach (var rb in m_Bodies)
+        {
+            if (rb.IsParked) continue;
+            PlaceAtTransform(rb, rb.Body!);
+        }
     }
 
     internal void AddBody(Rigidbody rb)

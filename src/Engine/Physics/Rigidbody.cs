@@ -10,7 +10,7 @@ namespace Stompora.Engine.Physics;
 /// bones included) and push what they touch; dynamic bodies write their pose into the transform.
 /// The body exists while the component is enabled.
 /// </summary>
-public sealed partial class Rigidbody : Component
+public sealed class Rigidbody : Component
 {
     private bool m_IsKinematic;
     private bool m_UseGravity = true;

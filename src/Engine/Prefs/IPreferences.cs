@@ -25,4 +25,14 @@ public interface IPreferences
     bool HasKey(string key);
 
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Runs <paramref name="change"/> so that every set and delete inside it is committed together when it
+    /// returns, or none of them is: when it throws, or when the store fails to save any part of it. A call
+    /// inside another joins the outer one. Reads inside see the change's own values.
+    /// </summary>
+    void InTransaction(Action change);
+
+    /// <summary>Null while progress is being saved; otherwise, in plain words for the player, why it is not.</summary>
+    string? SaveProblem { get; }
 }

@@ -3,9 +3,13 @@ using System.Globalization;
 namespace Stompora.Engine.Prefs;
 
 /// <summary>A store that lives only as long as the process: for tests, and the fallback when the data folder cannot be written.</summary>
-public sealed class MemoryPreferences : IPreferences
+public sealed class MemoryPreferences(string? saveProblem = null) : IPreferences
 {
     private readonly Dictionary<string, (string Type, string Value)> m_Values = new(StringComparer.Ordinal);
+    private int m_Depth;
+
+    /// <summary>Set when this store stands in for a save that could not be kept.</summary>
+    public string? SaveProblem { get; } = saveProblem;
 
     public int GetInt(string key, int defaultValue = 0) =>
         Get(key, "int") is { } v && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
@@ -28,6 +32,32 @@ public sealed class MemoryPreferences : IPreferences
     public bool HasKey(string key) => m_Values.ContainsKey(key);
 
     public void DeleteKey(string key) => m_Values.Remove(key);
+
+    public void InTransaction(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        if (m_Depth > 0)
+        {
+            change();
+            return;
+        }
+        var before = new Dictionary<string, (string Type, string Value)>(m_Values, StringComparer.Ordinal);
+        m_Depth = 1;
+        try
+        {
+            change();
+        }
+        catch
+        {
+            m_Values.Clear();
+            foreach (var (key, value) in before) m_Values[key] = value;
+            throw;
+        }
+        finally
+        {
+            m_Depth = 0;
+        }
+    }
 
     private string? Get(string key, string type) => m_Values.TryGetValue(key, out var e) && e.Type == type ? e.Value : null;
 }

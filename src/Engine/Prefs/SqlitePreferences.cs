@@ -18,11 +18,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly SqliteCommand m_Select;
     private readonly SqliteCommand m_Upsert;
     private readonly SqliteCommand m_Delete;
+    private readonly SqliteCommand m_Begin;
+    private readonly SqliteCommand m_Commit;
+    private readonly SqliteCommand m_Rollback;
     private readonly sqlite3_stmt m_DataVersion;
     private readonly Dictionary<string, PrefsRow> m_Cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
     private long m_SeenDataVersion = -1;
     private bool m_ReadsFailing;
+    private int m_TransactionDepth;
+    private bool m_TransactionFailed;
     private bool m_Disposed;
 
     internal SqlitePreferences(SqliteConnection connection, PrefsMac mac, Log log)
@@ -36,12 +41,18 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value, mac = excluded.mac",
             "$key", "$type", "$value", "$mac");
         m_Delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        // IMMEDIATE takes the write lock up front, so a commit never fails half way on a busy file.
+        m_Begin = Prepare("BEGIN IMMEDIATE");
+        m_Commit = Prepare("COMMIT");
+        m_Rollback = Prepare("ROLLBACK");
         // Read straight from the handle: a cached read then allocates nothing.
         if (raw.sqlite3_prepare_v2(connection.Handle, "PRAGMA data_version", out m_DataVersion) != raw.SQLITE_OK)
             throw new SqliteException("the save file's change counter cannot be read", raw.sqlite3_errcode(connection.Handle));
     }
 
     public string DatabasePath => m_Connection.DataSource;
+
+    public string? SaveProblem { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) =>
         Find(key, PrefsText.Int) is { } text && PrefsText.TryParse(text, out int value) ? value : defaultValue;
@@ -85,13 +96,112 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 m_Delete.ExecuteNonQuery();
                 m_Cache[key] = PrefsRow.Absent;
                 m_Warned.Remove(key);
+                if (m_TransactionDepth == 0) SaveProblem = null;
             }
             catch (Exception e) when (IsStoreFailure(e))
             {
                 m_Cache.Clear();
+                WriteFailed(e);
                 m_Log.System(LogLevel.Error, $"saved progress: could not delete \"{key}\" from {DatabasePath} ({e.Message}); it stays saved");
             }
         }
+    }
+
+    public void InTransaction(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        lock (m_Gate)
+        {
+            if (m_TransactionDepth > 0)
+            {
+                m_TransactionDepth++;
+                try
+                {
+                    change();
+                }
+                catch
+                {
+                    // The outer change may catch this, but the part that threw must not be committed.
+                    m_TransactionFailed = true;
+                    throw;
+                }
+                finally
+                {
+                    m_TransactionDepth--;
+                }
+                return;
+            }
+            RunOutermost(change);
+        }
+    }
+
+    private void RunOutermost(Action change)
+    {
+        try
+        {
+            ThrowIfDisposed();
+            m_Begin.ExecuteNonQuery();
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            // Nothing can be saved; the change still runs so the game goes on, and each set reports itself.
+            m_Cache.Clear();
+            WriteFailed(e);
+            m_Log.System(LogLevel.Error, $"saved progress: could not start saving to {DatabasePath} ({e.Message}); the game goes on without it");
+            change();
+            return;
+        }
+        m_TransactionDepth = 1;
+        m_TransactionFailed = false;
+        var committed = false;
+        try
+        {
+            // The change's own faults go to the caller; only the store's are handled here.
+            change();
+            if (!m_TransactionFailed) committed = Commit();
+        }
+        finally
+        {
+            m_TransactionDepth = 0;
+            if (!committed) RollBack();
+        }
+    }
+
+    private bool Commit()
+    {
+        try
+        {
+            m_Commit.ExecuteNonQuery();
+            SaveProblem = null;
+            return true;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            WriteFailed(e);
+            m_Log.System(LogLevel.Error, $"saved progress: could not save a change to {DatabasePath} ({e.Message}); none of it was saved and the game goes on without it");
+            return false;
+        }
+    }
+
+    private void RollBack()
+    {
+        // The cache may hold values of the change that never reached the file.
+        m_Cache.Clear();
+        m_SeenDataVersion = -1;
+        try
+        {
+            if (!m_Connection.Handle!.IsInvalid && raw.sqlite3_get_autocommit(m_Connection.Handle) == 0) m_Rollback.ExecuteNonQuery();
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            m_Log.System(LogLevel.Error, $"saved progress: could not undo an unsaved change in {DatabasePath} ({e.Message})");
+        }
+    }
+
+    private void WriteFailed(Exception e)
+    {
+        if (m_TransactionDepth > 0) m_TransactionFailed = true;
+        SaveProblem = PrefsProblem.Describe(e);
     }
 
     /// <summary>Rows on file, sealed or not; used to say what a lost key costs.</summary>
@@ -179,10 +289,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
                 m_Upsert.ExecuteNonQuery();
                 m_Cache[key] = PrefsRow.Valid(type, value);
                 m_Warned.Remove(key);
+                if (m_TransactionDepth == 0) SaveProblem = null;
             }
             catch (Exception e) when (IsStoreFailure(e))
             {
                 m_Cache.Clear();
+                WriteFailed(e);
                 m_Log.System(LogLevel.Error, $"saved progress: could not save \"{key}\" to {DatabasePath} ({e.Message}); the game goes on without it");
             }
         }
@@ -236,6 +348,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             m_Select.Dispose();
             m_Upsert.Dispose();
             m_Delete.Dispose();
+            m_Begin.Dispose();
+            m_Commit.Dispose();
+            m_Rollback.Dispose();
             m_Connection.Dispose();
         }
     }

@@ -231,8 +231,9 @@ public sealed partial class Runtime
 
     public void UnloadUnusedAssets() => AssetsReleased?.Invoke();
 
+    /// <summary>Logs a fault against its owner with the whole chain of causes, so a wrapped fault still names its root.</summary>
     public void ReportError(object? owner, Exception e) =>
-        Log.System(LogLevel.Error, $"{owner?.ToString() ?? "timer"}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Log.System(LogLevel.Error, $"{owner?.ToString() ?? "timer"}: {e}");
 
     private IEnumerable<Scene> AllScenes()
     {

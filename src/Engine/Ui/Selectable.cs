@@ -1,3 +1,5 @@
+using Stompora.Engine.Colors;
+
 namespace Stompora.Engine.Ui;
 
 /// <summary>The colours a control's target graphic takes in each state.</summary>
@@ -48,6 +50,12 @@ public abstract class Selectable : Scenes.Component, IPointerDownHandler, IPoint
 
     /// <summary>Whether state colours are applied at all.</summary>
     public bool UseColorTransition = true;
+
+    /// <summary>How the keyboard and gamepad focus treats this control.</summary>
+    public FocusHints FocusHints;
+
+    /// <summary>Whether the focus could reach it last frame (watched for <see cref="FocusHints.StartHere"/> only).</summary>
+    internal bool WasInReach;
 
     protected bool IsPointerInside { get; private set; }
 
@@ -103,10 +111,16 @@ public abstract class Selectable : Scenes.Component, IPointerDownHandler, IPoint
         TargetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable() => RefreshState(true);
+    protected internal override void OnEnable()
+    {
+        RefreshState(true);
+        UiSystem.Of(Runtime).Focus.Add(this);
+    }
 
     protected internal override void OnDisable()
     {
+        UiSystem.Of(Runtime).Focus.Remove(this);
+        WasInReach = false;
         IsPointerDown = false;
         IsPointerInside = false;
         if (TargetGraphic is not null) TargetGraphic.TransitionTint = Colors.NormalColor;

@@ -13,13 +13,16 @@ public sealed class UiSystem
     private readonly List<UiNode> m_Nodes = [];
     private readonly IFontMetrics?[] m_Metrics = new IFontMetrics?[2];
     private readonly PointerEvents m_Pointer;
+    private readonly List<List<UiNode>> m_Walks = [];
+    private bool m_WalksValid;
     private int m_EnableSequence;
 
     private UiSystem(Runtime runtime)
     {
         Runtime = runtime;
         m_Pointer = new PointerEvents(this);
-        runtime.Phases.Input += m_Pointer.Step;
+        Focus = new FocusNavigator(this, m_Pointer);
+        runtime.Phases.Input += StepInput;
     }
 
     public static UiSystem Of(Runtime runtime) => runtime.GetSystem(static rt => new UiSystem(rt));
@@ -34,6 +37,9 @@ public sealed class UiSystem
 
     /// <summary>Whether the pointer is over any raycast target right now (last input phase).</summary>
     public bool IsPointerOverTarget => m_Pointer.Data.Hovered is not null;
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public FocusNavigator Focus { get; }
 
     public IFontMetrics GetMetrics(FontStyle style) => m_Metrics[(int)style] ?? FixedFontMetrics.Instance;
 
@@ -67,15 +73,61 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// <see cref="Raycast"/> over walks kept until <see cref="ForgetWalks"/>: the focus asks many
+    /// points in one frame and nothing moves between its questions.
+    /// </summary>
+    internal Graphic? RaycastKeptWalks(Vector2 screen)
+    {
+        if (!m_WalksValid)
+        {
+            for (var c = 0; c < m_Canvases.Count; c++)
+            {
+                if (m_Walks.Count <= c) m_Walks.Add([]);
+                CanvasWalker.Walk(m_Canvases[c], m_Walks[c]);
+            }
+            m_WalksValid = true;
+        }
+        for (var c = m_Canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = m_Canvases[c];
+            if (!canvas.ContainsScreenPoint(screen)) continue;
+            var point = canvas.ScreenToCanvas(screen);
+            var nodes = m_Walks[c];
+            for (var i = nodes.Count - 1; i >= 0; i--)
+            {
+                var n = nodes[i];
+                if (!n.Raycastable) continue;
+                if (!Matrix3x2.Invert(n.ToCanvas, out var inv)) continue;
+                var local = Vector2.Transform(point, inv);
+                if (n.Graphic.HitTest(local, n.LocalRect)) return n.Graphic;
+            }
+        }
+        return null;
+    }
+
+    internal void ForgetWalks() => m_WalksValid = false;
+
+    private void StepInput()
+    {
+        m_Pointer.Step();
+        Focus.Step();
+    }
+
     internal void AddCanvas(Canvas canvas)
     {
         if (m_Canvases.Contains(canvas)) return;
         canvas.EnableSequence = ++m_EnableSequence;
         m_Canvases.Add(canvas);
         SortCanvases();
+        m_WalksValid = false;
     }
 
-    internal void RemoveCanvas(Canvas canvas) => m_Canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        m_Canvases.Remove(canvas);
+        m_WalksValid = false;
+    }
 
     internal void SortCanvases()
     {

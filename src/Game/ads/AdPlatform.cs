@@ -1,4 +1,5 @@
 using Stompora.Engine.Scenes;
+using Vostrel.Ads.Networks;
 using Vostrel.Utils;
 
 namespace Vostrel.Ads;
@@ -8,7 +9,10 @@ public sealed class AdPlatform
 {
     private AdPlatform(Runtime runtime)
     {
-        Config = AdsConfig.Load(GameSettings.Of(runtime).AdsFilePath, runtime.Log);
+        var settings = GameSettings.Of(runtime);
+        var path = settings.AdsFilePath;
+        if ((path is null || !File.Exists(path)) && settings.DefaultAdsFilePath is { } shipped && File.Exists(shipped)) path = shipped;
+        Config = AdsConfig.Load(path, runtime.Log);
         Presenter = new HeadlessAdPresenter(runtime);
     }
 
@@ -19,6 +23,12 @@ public sealed class AdPlatform
 
     /// <summary>The sponsored clip on screen, whichever presenter shows it; the autoplay bot closes it through here.</summary>
     public AdClip? CurrentClip { get; internal set; }
+
+    /// <summary>The cross-network ads wrapper of the running ad service.</summary>
+    public AdsWrapper? Wrapper { get; internal set; }
+
+    /// <summary>The IronSource SDK of the running ad service.</summary>
+    public IronSourceSdk? IronSource { get; internal set; }
 
     public static AdPlatform Of(Runtime runtime) => runtime.GetSystem(static rt => new AdPlatform(rt));
 }

@@ -17,7 +17,7 @@ public sealed partial class AdsConfig
     /// The file: <c>googleAdAndroid</c>, <c>googleAdIOS</c>, <c>googleTestAd</c>, <c>unityAd</c>, <c>ironSourceAd</c>
     /// (each with <c>bannerAdsId</c>, <c>interstitialAdsId</c>, <c>videoAdsId</c>, <c>rewardedVideoAdsId</c> lists),
     /// <c>ironSourceAppKeyAndroid</c>, <c>ironSourceAppKeyIOS</c>, <c>networks</c> (by name, <c>configured</c> false
-    /// switches one off), <c>defaults</c> and <c>units</c> (by ad unit id: <c>fillRate</c> 0 to 1, <c>loadDelay</c> and
+    /// switches one off, <c>initialises</c> false makes its start fail), <c>defaults</c> and <c>units</c> (by ad unit id: <c>fillRate</c> 0 to 1, <c>loadDelay</c> and
     /// <c>duration</c> in seconds, <c>showFails</c>). Comments and trailing commas are allowed.
     /// </summary>
     public static AdsConfig Parse(string json, string source, Log log)
@@ -57,14 +57,18 @@ public sealed partial class AdsConfig
             foreach (var (id, unit) in file.Units) units[id] = Behaviour(unit, defaults, id, source, log);
         }
         var unconfigured = new HashSet<string>(StringComparer.Ordinal);
+        var failing = new List<string>();
         if (file.Networks is not null)
         {
             foreach (var (name, network) in file.Networks)
             {
                 if (network?.Configured == false) unconfigured.Add(CanonicalNetwork(name));
+                if (network?.Initialises == false) failing.Add(CanonicalNetwork(name));
             }
         }
-        return new AdsConfig(settings, defaults, units, unconfigured);
+        var config = new AdsConfig(settings, defaults, units, unconfigured);
+        foreach (var network in failing) config.FailInitialisation(network);
+        return config;
     }
 
     private static string CanonicalNetwork(string name)
@@ -134,7 +138,7 @@ public sealed partial class AdsConfig
 
     private sealed record AdIdsFile(string?[]? BannerAdsId, string?[]? InterstitialAdsId, string?[]? VideoAdsId, string?[]? RewardedVideoAdsId);
 
-    private sealed record NetworkFile(bool? Configured);
+    private sealed record NetworkFile(bool? Configured, bool? Initialises);
 
     private sealed record AdUnitFile(float? FillRate, float? LoadDelay, bool? ShowFails, float? Duration);
 }

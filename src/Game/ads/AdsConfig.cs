@@ -14,6 +14,7 @@ public sealed partial class AdsConfig
 
     private readonly Dictionary<string, AdUnitBehaviour> m_Units;
     private readonly HashSet<string> m_Unconfigured;
+    private readonly HashSet<string> m_Failing = [];
 
     internal AdsConfig(AdsSettings adsSettings, AdUnitBehaviour defaults, Dictionary<string, AdUnitBehaviour> units, HashSet<string> unconfigured)
     {
@@ -32,6 +33,11 @@ public sealed partial class AdsConfig
 
     public bool IsConfigured(string network) => !m_Unconfigured.Contains(network);
 
+    /// <summary>False when the settings make the network's start-up fail.</summary>
+    public bool Initialises(string network) => !m_Failing.Contains(network);
+
+    internal void FailInitialisation(string network) => m_Failing.Add(network);
+
     public AdUnitBehaviour Unit(string adUnitId) => m_Units.TryGetValue(adUnitId, out var unit) ? unit : Defaults;
 
     /// <summary>Reads the settings file; a missing or malformed one is logged and the built-in settings apply.</summary>
@@ -49,7 +55,8 @@ public sealed partial class AdsConfig
         }
         try
         {
-            return Parse(File.ReadAllText(path), path, log);
+            var text = SettingsFile.ReadText(path, $"{AdsManager.LogPrefix}ads settings file", log);
+            return text is null ? CreateDefault() : Parse(text, path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

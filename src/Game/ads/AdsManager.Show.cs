@@ -4,30 +4,34 @@ public partial class AdsManager
 {
     /// <summary>
     /// Shows a rewarded video. <paramref name="callback"/> gets the network's <see cref="RewardedAdResult"/>
-    /// once the video ends; when nothing is ready from the start index on, nothing shows and it is never called.
+    /// once the video ends, or <see cref="RewardedAdResult.Failed"/> at once when no network has one ready.
     /// </summary>
     public void ShowVideoAd(Action<object?> callback)
     {
         var count = m_AdsNetworks.Count;
-        for (var i = m_RewardedVideoPriority; i < count; i = m_RewardedVideoPriority)
+        var start = m_RewardedVideoPriority < count ? m_RewardedVideoPriority : 0;
+        // Every network is looked at once, from the start round to the one before it: a ready video
+        // behind the start is still found, so a video button never does nothing.
+        for (var k = 0; k < count; k++)
         {
+            var i = (start + k) % count;
             var network = m_AdsNetworks[i];
             var ready = network.IsRewardedVideoReady;
             Log.Info($"{LogPrefix}Showing Rewarded : {network.GetType().FullName} | {ready}");
-            if (ready)
+            if (!ready) continue;
+            DataManager.IsWatchingAd = true;
+            network.ShowAds(AdsType.RewardedVideo, result => OnRewardedCompleted(callback, result));
+            m_RewardedVideoPriority = m_EnableAdsCycle ? i + 1 : i;
+            if (m_RewardedVideoPriority >= count)
             {
-                DataManager.IsWatchingAd = true;
-                network.ShowAds(AdsType.RewardedVideo, result => OnRewardedCompleted(callback, result));
-                if (m_EnableAdsCycle) m_RewardedVideoPriority++;
-                break;
+                m_RewardedVideoPriority = 0;
+                LoadRewardedVideoAds();
             }
-            m_RewardedVideoPriority++;
+            return;
         }
-        if (m_RewardedVideoPriority >= count)
-        {
-            m_RewardedVideoPriority = 0;
-            LoadRewardedVideoAds();
-        }
+        m_RewardedVideoPriority = 0;
+        LoadRewardedVideoAds();
+        callback(RewardedAdResult.Failed);
     }
 
     /// <summary>Shows an interstitial; <paramref name="callback"/> gets null when the network reports the show, and is never called when none is ready.</summary>

@@ -2,7 +2,7 @@ using Stompora.Engine.Scenes;
 
 namespace Vostrel.Ads;
 
-/// <summary>The Google network, simulated on the desktop.</summary>
-public sealed class GoogleAds(Component owner) : SimulatedAdNetwork(owner, AdsConfig.GoogleNetwork)
+/// <summary>Google's mobile ads network, through the ads wrapper.</summary>
+public sealed class GoogleAds(Component owner) : WrapperAds(owner, AdsConfig.GoogleNetwork)
 {
 }

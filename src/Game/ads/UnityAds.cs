@@ -2,7 +2,7 @@ using Stompora.Engine.Scenes;
 
 namespace Vostrel.Ads;
 
-/// <summary>The Unity network, simulated on the desktop.</summary>
-public sealed class UnityAds(Component owner) : SimulatedAdNetwork(owner, AdsConfig.UnityNetwork)
+/// <summary>Unity's ad network, through the ads wrapper.</summary>
+public sealed class UnityAds(Component owner) : WrapperAds(owner, AdsConfig.UnityNetwork)
 {
 }

@@ -14,12 +14,4 @@ public partial class GamePlayView
     public void OnRateUs() => Manager.GetManager<SocialManager>()?.OnRateUs();
 
     public void OnSettings() => settingsView.Show();
-
-    protected override void Update()
-    {
-        // Esc opens the settings screen and closes it again.
-        if (!Runtime.Input.BackPressed) return;
-        if (settingsView.GameObject.ActiveSelf) settingsView.OnClose();
-        else OnSettings();
-    }
 }

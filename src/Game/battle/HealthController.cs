@@ -5,7 +5,7 @@ using Vostrel.Utils;
 namespace Vostrel.Controller;
 
 /// <summary>A small health display with an upgrade button.</summary>
-public partial class HealthController : Component
+public class HealthController : Component
 {
     public const int PricePerLevel = 50;
     public const int HealthPerLevel = 25;

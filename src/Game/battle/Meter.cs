@@ -9,7 +9,7 @@ namespace Vostrel.Utils;
 /// The power meter of the player's turn: the needle sweeps faster on higher levels, and where the
 /// tap stops it decides the kick's damage, from half to all of the player's kick damage.
 /// </summary>
-public partial class Meter : Manager
+public class Meter : Manager
 {
     public const float DefaultSpeed = 0.8f;
     public const int DevelopmentExtraDamage = 60;

@@ -8,7 +8,7 @@ namespace Vostrel.Utils;
 /// Whose kick a landing kick is, the enemy's kicks and the crowd's answer, and the alternation of
 /// turns. The turn flips each time the battle's live camera changes.
 /// </summary>
-public partial class TurnManager : Manager
+public class TurnManager : Manager
 {
     public const float TurnChangeDelay = 1.2f;
     public const float ShieldWindow = 3f;
@@ -73,11 +73,13 @@ public partial class TurnManager : Manager
             // A bonus level has no enemy turn.
             if (battle.IsBonusLevel()) return;
             m_IsMyTurn = false;
+            // The player's next kick is one of the next turn; a tap that came before the camera first
+            // gave the player the turn still counts for that turn.
+            m_HasTappedThisTurn = false;
             StartCoroutine(PerformEnemyTurnWithWait());
             return;
         }
         m_IsMyTurn = true;
-        m_HasTappedThisTurn = false;
         if (battle.RoundCompleted) return;
         StartCoroutine(SetPlayerTurnWithWait());
     }

@@ -15,5 +15,8 @@ public sealed class GameSettings
 
     public string? AdsFilePath => ConfigDirectory is null ? null : Path.Combine(ConfigDirectory, AdsFileName);
 
+    /// <summary>The ad settings delivered with the game, read when the settings folder has none.</summary>
+    public string? DefaultAdsFilePath { get; set; }
+
     public static GameSettings Of(Runtime runtime) => runtime.GetSystem(static _ => new GameSettings());
 }

@@ -14,7 +14,7 @@ public struct ImpactBodies
 /// and 0.99. A stage never mends; the pieces of the last broken stage get pushed again when the
 /// next one breaks.
 /// </summary>
-public partial class BonusItem : Component
+public class BonusItem : Component
 {
     public const float StageShare = 0.33f;
     public const int Stages = 3;

@@ -1,9 +1,10 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
 
 namespace Vostrel.Views;
 
 /// <summary>The bonus level's three kicks as icons; each used kick dims one, from the last to the first.</summary>
-public partial class BonusLevelView : BaseView
+public class BonusLevelView : BaseView
 {
     public static readonly Color UsedKickColor = new(1, 1, 1, 0.5f);
 

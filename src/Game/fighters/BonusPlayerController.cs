@@ -10,7 +10,7 @@ namespace Vostrel.Controller;
 /// The bonus level's target: the level's prop hanging from the end of a rope. Every kick swings
 /// the rope, and 4 real seconds later the rope is put back at rest.
 /// </summary>
-public partial class BonusPlayerController : Component
+public class BonusPlayerController : Component
 {
     public const float KickImpulse = 50f;
     public const float StableRopeDelay = 4f;

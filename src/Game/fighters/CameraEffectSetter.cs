@@ -1,14 +1,14 @@
 using System.Collections;
 using Stompora.Engine.Cameras;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Curves;
-using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Vostrel.Utils;
 
 namespace Vostrel;
 
 /// <summary>Gives every kick a camera jolt that rises fast and dies away, and paints the camera in the arena's colour.</summary>
-public partial class CameraEffectSetter : Component
+public class CameraEffectSetter : Component
 {
     public const float RiseRate = 10f;
     public const float DecayRate = 1.25f;

@@ -1,11 +1,11 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using SceneColor = Stompora.Engine.Rendering.Color;
 
 namespace Vostrel;
 
 /// <summary>Tints an interface image in the arena's colour, keeping the image's own transparency.</summary>
-public partial class CopyColorFromSceneSettings : Component
+public class CopyColorFromSceneSettings : Component
 {
     public bool copyFromCamera;
 
@@ -26,10 +26,10 @@ public partial class CopyColorFromSceneSettings : Component
         GameplayEnvironmentSetter.onUIBGColorChange -= OnUIBgColorChange;
     }
 
-    public void OnUIBgColorChange(SceneColor bgcolor)
+    public void OnUIBgColorChange(Color bgcolor)
     {
         var image = GetComponent<Image>();
         if (image is null) return;
-        image.Color = new Color(bgcolor.R, bgcolor.G, bgcolor.B, image.Color.a);
+        image.Color = new Color(bgcolor.r, bgcolor.g, bgcolor.b, image.Color.a);
     }
 }

@@ -3,7 +3,7 @@ using Stompora.Engine.Animation;
 using Stompora.Engine.Scenes;
 
 /// <summary>A spectator (or a block of them): cheers from the start, claps for a while when asked, then cheers again.</summary>
-public partial class CrowdAnimatorController : Component
+public class CrowdAnimatorController : Component
 {
     public const float ClapSeconds = 3f;
 

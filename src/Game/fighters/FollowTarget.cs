@@ -2,7 +2,7 @@ using System.Numerics;
 using Stompora.Engine.Scenes;
 
 /// <summary>Keeps an object at its target's world position on the chosen axes, after everything else has moved.</summary>
-public partial class FollowTarget : Component
+public class FollowTarget : Component
 {
     public Transform? followTarget;
     public bool followx;

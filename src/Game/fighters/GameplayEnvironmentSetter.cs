@@ -1,4 +1,4 @@
-using Stompora.Engine.Rendering;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 
 namespace Vostrel;
@@ -11,7 +11,7 @@ public delegate void OnUIBGColorChange(Color bgColor);
 /// Announces an arena's two colours when it starts: the camera's background and the interface's.
 /// The last announcement is kept, so a screen that opens later still gets the arena's colour.
 /// </summary>
-public partial class GameplayEnvironmentSetter : Component
+public class GameplayEnvironmentSetter : Component
 {
     public static Color cameraBGColorCached = Color.White;
     public static Color uiBGColorCached = Color.White;

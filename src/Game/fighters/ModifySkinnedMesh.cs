@@ -2,7 +2,7 @@ using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 
 /// <summary>Gives a fighter's body its own mesh, so squishing one fighter never dents the template's mesh.</summary>
-public partial class ModifySkinnedMesh : Component
+public class ModifySkinnedMesh : Component
 {
     public SkinnedMeshRenderer? meshRenderer;
     public Mesh? mesh;

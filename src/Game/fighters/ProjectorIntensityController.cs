@@ -4,7 +4,7 @@ using Stompora.Engine.Scenes;
 using Vostrel.Utils;
 
 /// <summary>The glowing hit mark on a fighter: brighter and faster pulsing the more health it has lost.</summary>
-public partial class ProjectorIntensityController : Component
+public class ProjectorIntensityController : Component
 {
     public const float MaxIntensity = 10f;
 

@@ -6,7 +6,7 @@ using Stompora.Engine.Scenes;
 /// Makes a thrown fighter land with a bounce: when its body slams into the ground it springs back up
 /// with part of its falling speed, a few times at most, so it reads as a soft toy.
 /// </summary>
-public partial class RagdollBounce : Component
+public class RagdollBounce : Component
 {
     public Rigidbody[] bodies = [];
     public float bounciness = 0.45f;

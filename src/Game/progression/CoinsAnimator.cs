@@ -7,7 +7,7 @@ using Stompora.Engine.Ui;
 /// Flies a handful of coin images from one point of the interface to another: they burst out to
 /// scattered points around the middle, then all fly on to the target and fade.
 /// </summary>
-public partial class CoinsAnimator : Component
+public class CoinsAnimator : Component
 {
     public RectTransform? startTarget;
     public RectTransform? endTarget;

@@ -4,7 +4,7 @@ namespace Vostrel.Views;
 /// The fortune wheel screen, for now only its frame: it opens, says the wheel is coming, and closes.
 /// The wheel itself, its spins and rewards are still to be built.
 /// </summary>
-public partial class FortuneWheelView : BaseView
+public class FortuneWheelView : BaseView
 {
     /// <summary>Starts a visit of the wheel.</summary>
     public override void Show()

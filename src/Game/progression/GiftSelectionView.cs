@@ -8,7 +8,7 @@ namespace Vostrel.Views;
 /// The gift screen after every fifteenth level. This stand-in keeps one free box that pays a few
 /// coins and the skip button that starts the next level; the full box row comes with its own screen.
 /// </summary>
-public partial class GiftSelectionView : BaseView
+public class GiftSelectionView : BaseView
 {
     public const int MinGiftCoins = 25;
     public const int MaxGiftCoins = 49;

@@ -1,4 +1,3 @@
-using Vostrel.Ads;
 using Vostrel.Utils;
 using Vostrel.Views;
 
@@ -9,13 +8,12 @@ namespace Vostrel.Controller;
 /// power card's prices or by videos as 12 + 13 (levels 6 to 15) or 8 + 8 + 9 (from 16). Every gain
 /// also fills the battle screen's health to the new maximum.
 /// </summary>
-public partial class HealthLevelController : LevelController
+public class HealthLevelController : LevelController
 {
     public const int LEVEL_UP_HEALTH = 25;
     public const int INITIAL_HEALTH = 100;
 
     private int m_HealthLevel;
-    private Action<object?>? m_OnVideoResult;
 
     public int HealthLevel
     {
@@ -23,70 +21,35 @@ public partial class HealthLevelController : LevelController
         set
         {
             m_HealthLevel = value;
-            var price = value * COINS_PER_LEVEL;
-            if (ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, price))
-            {
-                ActivateMask(false);
-                ActivateVideoButton(false, value);
-                ShowPrice(price);
-                SetLevelUpgradeText(LEVEL_UP_HEALTH);
-            }
-            else if (CanWatchVideo())
-            {
-                HidePrice();
-                ActivateVideoButton(true, value);
-                SetParitialDamage();
-            }
-            else
-            {
-                ActivateVideoButton(false, value);
-                ShowPrice(price);
-                SetLevelUpgradeText(LEVEL_UP_HEALTH);
-            }
-            levelText?.SetNumber("Health : ", value);
+            ShowLevel(value, LEVEL_UP_HEALTH, "Health : ");
         }
     }
 
-    public int Get2VideoFirstDamage(int index) => index == 0 ? 12 : 13;
+    public int Get2VideoFirstDamage(int index) => ShareOf(LEVEL_UP_HEALTH, 2, index);
 
-    public int Get3VideoFirstDamage(int index) => index < 2 ? 8 : 9;
-
-    protected override void OnEnable()
-    {
-        Init();
-        GamePlayManager.OnRoundResetted += GamePlayManager_OnRoundResetted;
-        GamePlayManager.onCoinsUpdated += GamePlayManager_OnCoinsUpdated;
-    }
-
-    protected override void OnDisable()
-    {
-        GamePlayManager.OnRoundResetted -= GamePlayManager_OnRoundResetted;
-        GamePlayManager.onCoinsUpdated -= GamePlayManager_OnCoinsUpdated;
-    }
+    public int Get3VideoFirstDamage(int index) => ShareOf(LEVEL_UP_HEALTH, 3, index);
 
     public void GamePlayManager_OnRoundResetted() => Init();
 
     public void OnHealth()
     {
         var level = m_HealthLevel;
-        var price = level * COINS_PER_LEVEL;
-        if (!ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, price))
+        // The price and the level it buys are one save.
+        Manager.DataManager.InTransaction(() =>
         {
-            Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("", "");
-            return;
-        }
-        Manager.GamePlayManager.DeductCoins(price);
-        IncreaseLevel(level);
+            if (TryPay(level)) IncreaseLevel(level);
+        });
     }
 
-    public void WatchAd()
-    {
-        m_OnVideoResult ??= result =>
-        {
-            if (result is RewardedAdResult.Finished) IncreaseLevelOnVideo();
-        };
-        Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
-    }
+    public void WatchAd() => ShowVideo();
+
+    protected override void SetUpCard() => GamePlayManager_OnRoundResetted();
+
+    protected override void RefreshCard() => GamePlayManager_OnCoinsUpdated();
+
+    protected override void ShowVideoShare() => SetParitialDamage();
+
+    protected override void OnVideoWatched() => IncreaseLevelOnVideo();
 
     private void Init()
     {
@@ -94,14 +57,8 @@ public partial class HealthLevelController : LevelController
         SetParitialDamage();
     }
 
-    private void SetParitialDamage()
-    {
-        var level = m_HealthLevel;
-        var watched = Manager.DataManager.HealthPowerVideoWatched;
-        if (level <= 5) SetLevelUpgradeText(LEVEL_UP_HEALTH);
-        else if (level <= 15) SetLevelUpgradeText(watched == 0 ? 12 : 13);
-        else SetLevelUpgradeText(watched <= 1 ? 8 : 9);
-    }
+    private void SetParitialDamage() =>
+        ShowNextShare(m_HealthLevel, LEVEL_UP_HEALTH, Manager.DataManager.HealthPowerVideoWatched);
 
     private void IncreaseLevel(int level)
     {
@@ -118,27 +75,12 @@ public partial class HealthLevelController : LevelController
         var level = m_HealthLevel;
         var data = Manager.DataManager;
         if (level <= 5) IncreaseLevel(level);
-        else if (level <= 15)
-        {
-            var watched = ++data.HealthPowerVideoWatched;
-            if (watched == 1)
-            {
-                data.PlayerHealth += 12;
-                ChangeVideoIconColor(0);
-            }
-            else if (watched == 2) LevelUpByVideo(13);
-            ShowFullHealth();
-            PlayHealthUpFX();
-        }
         else
         {
             var watched = ++data.HealthPowerVideoWatched;
-            if (watched < 3)
-            {
-                data.PlayerHealth += 8;
-                ChangeVideoIconColor(watched - 1);
-            }
-            else if (watched == 3) LevelUpByVideo(9);
+            var share = CountVideo(LEVEL_UP_HEALTH, VideosPerLevel(level), watched, out var completesLevel);
+            if (completesLevel) LevelUpByVideo(share);
+            else data.PlayerHealth += share;
             ShowFullHealth();
             PlayHealthUpFX();
         }

@@ -1,18 +1,21 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Tweens;
 using Stompora.Engine.Ui;
+using Vostrel.Ads;
 using Vostrel.Utils;
-using Color = Stompora.Engine.Ui.Color;
 
 namespace Vostrel.Controller;
 
 /// <summary>
 /// An upgrade card: the level, the price in coins or the videos a level needs, the gain of the next
-/// step, and the attention shake and shine that say "you can buy this now".
+/// step, and the attention shake and shine that say "you can buy this now". Both cards share the
+/// price, the buying with coins, the video offer and what refreshes the card; each card keeps its
+/// own numbers and what a purchase gives.
 /// </summary>
-public abstract partial class LevelController : Component
+public abstract class LevelController : Component
 {
     public const int COINS_PER_LEVEL = 50;
 
@@ -33,11 +36,135 @@ public abstract partial class LevelController : Component
     public Tween? lastShineTweener;
 
     private Action<float>? m_SetShine;
+    private Action<object?>? m_OnVideoResult;
+    private GamePlayManager.OnRoundReset? m_OnRoundReset;
+    private GamePlayManager.OnCoinsUpdate? m_OnCoinsUpdate;
+    private Action? m_OnVideoReadiness;
 
     /// <summary>The price group: the coin label's parent, shown and hidden as a whole.</summary>
     protected GameObject? PriceGroup => coinText?.Transform.Parent?.GameObject;
 
     protected override void Awake() => rectTransform = GetComponent<RectTransform>();
+
+    /// <summary>The coins that buy level <paramref name="level"/> → <paramref name="level"/> + 1.</summary>
+    public static int PriceOf(int level) => level * COINS_PER_LEVEL;
+
+    /// <summary>How many videos buy one level: one up to 5, two up to 15, three from 16.</summary>
+    public static int VideosPerLevel(int level) => level <= 5 ? 1 : level <= 15 ? 2 : 3;
+
+    /// <summary>
+    /// What video <paramref name="index"/> of a level split over <paramref name="videos"/> gives of
+    /// <paramref name="gain"/>: even parts, the last one taking what division leaves.
+    /// </summary>
+    public static int ShareOf(int gain, int videos, int index)
+    {
+        var part = gain / videos;
+        return index < videos - 1 ? part : gain - (part * (videos - 1));
+    }
+
+    /// <summary>Shows the saved level again, after the coins or the video offer changed.</summary>
+    protected abstract void RefreshCard();
+
+    /// <summary>The card's set-up when it is switched on and when a round starts again.</summary>
+    protected abstract void SetUpCard();
+
+    /// <summary>What a video watched to its end gives.</summary>
+    protected abstract void OnVideoWatched();
+
+    protected override void OnEnable()
+    {
+        SetUpCard();
+        m_OnRoundReset ??= SetUpCard;
+        m_OnCoinsUpdate ??= RefreshCard;
+        m_OnVideoReadiness ??= RefreshCard;
+        GamePlayManager.OnRoundResetted += m_OnRoundReset;
+        GamePlayManager.onCoinsUpdated += m_OnCoinsUpdate;
+        // A player short of coins sees the video offer as soon as a video is there to watch.
+        AdsManager.OnRewardedReadinessChanged += m_OnVideoReadiness;
+    }
+
+    protected override void OnDisable()
+    {
+        GamePlayManager.OnRoundResetted -= m_OnRoundReset;
+        GamePlayManager.onCoinsUpdated -= m_OnCoinsUpdate;
+        AdsManager.OnRewardedReadinessChanged -= m_OnVideoReadiness;
+    }
+
+    /// <summary>
+    /// Shows level <paramref name="level"/>: the price when coins pay for it, else the video offer when
+    /// a video can be watched, else the price again; then the label.
+    /// </summary>
+    protected void ShowLevel(int level, int gain, string label)
+    {
+        var price = PriceOf(level);
+        if (ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, price))
+        {
+            ActivateMask(false);
+            ActivateVideoButton(false, level);
+            ShowPrice(price);
+            SetLevelUpgradeText(gain);
+        }
+        else if (CanWatchVideo())
+        {
+            HidePrice();
+            ActivateVideoButton(true, level);
+            ShowVideoShare();
+        }
+        else
+        {
+            ActivateVideoButton(false, level);
+            ShowPrice(price);
+            SetLevelUpgradeText(gain);
+        }
+        levelText?.SetNumber(label, level);
+    }
+
+    /// <summary>Shows what the next video gives.</summary>
+    protected abstract void ShowVideoShare();
+
+    /// <summary>Shows the share of the next video, given how many of the level's videos were watched.</summary>
+    protected void ShowNextShare(int level, int gain, int watched)
+    {
+        var videos = VideosPerLevel(level);
+        SetLevelUpgradeText(ShareOf(gain, videos, Math.Min(watched, videos - 1)));
+    }
+
+    /// <summary>
+    /// Counts the <paramref name="watched"/>th video of a level split over <paramref name="videos"/>:
+    /// returns its share of <paramref name="gain"/>, and whether it is the last one, which advances the
+    /// level; an earlier one marks its dot. A count outside the level's videos gives nothing.
+    /// </summary>
+    protected int CountVideo(int gain, int videos, int watched, out bool completesLevel)
+    {
+        completesLevel = watched == videos;
+        if (watched < 1 || watched > videos) return 0;
+        if (!completesLevel) ChangeVideoIconColor(watched - 1);
+        return ShareOf(gain, videos, watched - 1);
+    }
+
+    /// <summary>Takes the price of <paramref name="level"/>, or says the coins are short and takes nothing.</summary>
+    protected static bool TryPay(int level)
+    {
+        var price = PriceOf(level);
+        if (!ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, price))
+        {
+            Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("", "");
+            return false;
+        }
+        Manager.GamePlayManager.DeductCoins(price);
+        return true;
+    }
+
+    /// <summary>Plays a rewarded video; only one watched to its end gives anything.</summary>
+    protected void ShowVideo()
+    {
+        m_OnVideoResult ??= result =>
+        {
+            // What a video gives (a share of a level, or the level) is one save.
+            if (result is RewardedAdResult.Finished) Manager.DataManager.InTransaction(OnVideoWatched);
+        };
+        Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
+    }
 
     public virtual void ActivateMask(bool state)
     {

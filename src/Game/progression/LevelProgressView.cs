@@ -1,3 +1,4 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Vostrel.Utils;
@@ -5,7 +6,7 @@ using Vostrel.Utils;
 namespace Vostrel.Views;
 
 /// <summary>One mark per level of the current set: played, current and coming levels in three colours.</summary>
-public partial class LevelProgressView : Component
+public class LevelProgressView : Component
 {
     public Color unplayedLevelColor = Color.White;
     public Color playedLevelColor = Color.White;

@@ -1,4 +1,3 @@
-using Vostrel.Ads;
 using Vostrel.Utils;
 using Vostrel.Views;
 
@@ -8,10 +7,9 @@ namespace Vostrel.Controller;
 /// The kick-power card. Each level adds a fixed, level-dependent number of points to the saved
 /// kick damage; from level 6 a level bought by video is split over two videos, from 16 over three.
 /// </summary>
-public partial class PowerLevelController : LevelController
+public class PowerLevelController : LevelController
 {
     private int m_powerLevel;
-    private Action<object?>? m_OnVideoResult;
 
     public int powerLevel
     {
@@ -19,85 +17,38 @@ public partial class PowerLevelController : LevelController
         set
         {
             m_powerLevel = value;
-            var price = value * COINS_PER_LEVEL;
-            if (ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, price))
-            {
-                ActivateMask(false);
-                ActivateVideoButton(false, value);
-                ShowPrice(price);
-                SetLevelUpgradeText(GetNextLevelDamage());
-            }
-            else if (CanWatchVideo())
-            {
-                HidePrice();
-                ActivateVideoButton(true, value);
-                SetParitialDamage();
-            }
-            else
-            {
-                ActivateVideoButton(false, value);
-                ShowPrice(price);
-                SetLevelUpgradeText(GetNextLevelDamage());
-            }
-            levelText?.SetNumber("Power : ", value);
+            ShowLevel(value, GainOf(value), "Power : ");
         }
     }
 
     /// <summary>The gain of leaving level <paramref name="level"/>: it dips at each multiple of ten as the divisor grows.</summary>
     public static int GainOf(int level) => (level / ((level / 10) + 2)) + 7;
 
-    public static int PriceOf(int level) => level * COINS_PER_LEVEL;
-
-    /// <summary>How many videos buy one level: one up to 5, two up to 15, three from 16.</summary>
-    public static int VideosPerLevel(int level) => level <= 5 ? 1 : level <= 15 ? 2 : 3;
-
     public int GetNextLevelDamage() => GainOf(m_powerLevel);
 
-    public int Get2VideoFirstDamage(int index)
-    {
-        var d = GetNextLevelDamage();
-        return index == 0 ? d / 2 : d - (d / 2);
-    }
+    public int Get2VideoFirstDamage(int index) => ShareOf(GetNextLevelDamage(), 2, index);
 
-    public int Get3VideoFirstDamage(int index)
-    {
-        var d = GetNextLevelDamage();
-        return index < 2 ? d / 3 : (d / 3) + (d % 3);
-    }
-
-    protected override void OnEnable()
-    {
-        Init();
-        GamePlayManager.OnRoundResetted += GamePlayManager_OnRoundResetted;
-        GamePlayManager.onCoinsUpdated += GamePlayManager_OnCoinsUpdated;
-    }
-
-    protected override void OnDisable()
-    {
-        GamePlayManager.OnRoundResetted -= GamePlayManager_OnRoundResetted;
-        GamePlayManager.onCoinsUpdated -= GamePlayManager_OnCoinsUpdated;
-    }
+    public int Get3VideoFirstDamage(int index) => ShareOf(GetNextLevelDamage(), 3, index);
 
     public void OnPower()
     {
         var level = m_powerLevel;
-        if (!ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, PriceOf(level)))
+        // The price and the level it buys are one save.
+        Manager.DataManager.InTransaction(() =>
         {
-            Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("", "");
-            return;
-        }
-        Manager.GamePlayManager.DeductCoins(PriceOf(level));
-        IncreaseLevel(level);
+            if (TryPay(level)) IncreaseLevel(level);
+        });
     }
 
-    public void WatchAd()
-    {
-        m_OnVideoResult ??= result =>
-        {
-            if (result is RewardedAdResult.Finished) IncreaseLevelByVideo();
-        };
-        Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
-    }
+    public void WatchAd() => ShowVideo();
+
+    protected override void SetUpCard() => GamePlayManager_OnRoundResetted();
+
+    protected override void RefreshCard() => GamePlayManager_OnCoinsUpdated();
+
+    protected override void ShowVideoShare() => SetParitialDamage();
+
+    protected override void OnVideoWatched() => IncreaseLevelByVideo();
 
     private void Init()
     {
@@ -108,15 +59,8 @@ public partial class PowerLevelController : LevelController
     private void SetParitialDamage()
     {
         var level = m_powerLevel;
-        var d = GetNextLevelDamage();
-        var watched = Manager.DataManager.PowerVideoWatched;
-        if (level <= 5) SetLevelUpgradeText(d);
-        else if (level <= 15)
-        {
-            Log.Debug("set damage");
-            SetLevelUpgradeText(watched == 0 ? d / 2 : d - (d / 2));
-        }
-        else SetLevelUpgradeText(watched < 2 ? d / 3 : (d / 3) + (d % 3));
+        if (VideosPerLevel(level) == 2) Log.Debug("set damage");
+        ShowNextShare(level, GetNextLevelDamage(), Manager.DataManager.PowerVideoWatched);
     }
 
     /// <summary>Gives the whole gain of <paramref name="level"/> (the level being left) and moves on.</summary>
@@ -149,15 +93,8 @@ public partial class PowerLevelController : LevelController
 
     private void Implement2VideoLogic()
     {
-        var d = GetNextLevelDamage();
         var watched = ++Manager.DataManager.PowerVideoWatched;
-        if (watched == 1)
-        {
-            SetDamage(d / 2);
-            ChangeVideoIconColor(0);
-        }
-        else if (watched == 2) LevelUpByVideo(d - (d / 2));
-        PlayHealthUpFX();
+        GiveVideoShare(2, watched);
     }
 
     private void Implement3VideoLogic()
@@ -165,12 +102,14 @@ public partial class PowerLevelController : LevelController
         var d = GetNextLevelDamage();
         var watched = ++Manager.DataManager.PowerVideoWatched;
         Log.Debug($"{watched}  {d % 3}   {d / 3}");
-        if (watched < 3)
-        {
-            SetDamage(d / 3);
-            ChangeVideoIconColor(watched - 1);
-        }
-        else if (watched == 3) LevelUpByVideo((d / 3) + (d % 3));
+        GiveVideoShare(3, watched);
+    }
+
+    private void GiveVideoShare(int videos, int watched)
+    {
+        var share = CountVideo(GetNextLevelDamage(), videos, watched, out var completesLevel);
+        if (completesLevel) LevelUpByVideo(share);
+        else if (share > 0) SetDamage(share);
         PlayHealthUpFX();
     }
 

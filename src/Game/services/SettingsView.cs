@@ -9,7 +9,7 @@ namespace Vostrel.Views;
 /// The settings screen: the sound and vibration toggles. While it is open the game stands still
 /// (time scale 0) and every sound is paused.
 /// </summary>
-public partial class SettingsView : BaseView
+public class SettingsView : BaseView
 {
     /// <summary>On means muted.</summary>
     public Toggle musicToggle = null!;

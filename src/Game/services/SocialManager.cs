@@ -1,7 +1,7 @@
 namespace Vostrel.Utils;
 
 /// <summary>Sharing a win and asking for a rating; for now it only says what it would do.</summary>
-public partial class SocialManager : Manager
+public class SocialManager : Manager
 {
     public void CaptureScreenShot() => Log.Info("SocialManager: capturing the winning moment for sharing");
 

@@ -3,7 +3,7 @@ using Stompora.Engine.Scenes;
 namespace Vostrel.Views;
 
 /// <summary>A screen: shown while its object is on, handed out by <see cref="Utils.UiManager.GetView{T}"/>.</summary>
-public partial class BaseView : Component, IView
+public class BaseView : Component, IView
 {
     /// <summary>A view that hides by being destroyed elsewhere; its own hide leaves it as it is.</summary>
     public bool destroyOnHide = false;

@@ -5,7 +5,7 @@ using Vostrel.Utils;
 namespace Vostrel.Views;
 
 /// <summary>The game's button: the standard click, then a click sound and a short shake of its graphic.</summary>
-public partial class CustomButton : Button
+public class CustomButton : Button
 {
     /// <summary>How far a click shakes the graphic's width and height; its depth is left alone.</summary>
     public static readonly System.Numerics.Vector3 ClickShake = new(0.14f, 0.14f, 0f);

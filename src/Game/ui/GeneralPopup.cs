@@ -4,7 +4,7 @@ using Stompora.Engine.Ui;
 namespace Vostrel.Views;
 
 /// <summary>The general message popup: a title, a text and one button that closes it.</summary>
-public partial class GeneralPopup : Component
+public class GeneralPopup : Component
 {
     public Text tmpTitieText = null!;
     public Text tmpDescText = null!;

@@ -3,7 +3,7 @@ using Vostrel.Views;
 namespace Vostrel.Utils;
 
 /// <summary>Shows the one general message popup.</summary>
-public partial class GeneralPopupManager : Manager
+public class GeneralPopupManager : Manager
 {
     public const string DefaultCoinsTitle = "Not enough coins";
     public const string DefaultCoinsMessage = "Not enough coins to upgrade power level.";

@@ -5,7 +5,7 @@ using Stompora.Engine.Ui;
 namespace Vostrel.Views;
 
 /// <summary>Scales its object in each time it is shown, fully opaque again after a fade-out.</summary>
-public partial class PopInOnEnable : Component
+public class PopInOnEnable : Component
 {
     protected override void OnEnable()
     {

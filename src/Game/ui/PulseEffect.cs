@@ -5,7 +5,7 @@ using Stompora.Engine.Tweens;
 namespace Vostrel.Views;
 
 /// <summary>Breathes its object's scale while it is shown, to draw the eye to an offer.</summary>
-public partial class PulseEffect : Component
+public class PulseEffect : Component
 {
     public float scale = 1.08f;
     public float period = 0.55f;

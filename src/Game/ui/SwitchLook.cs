@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 
@@ -8,7 +9,7 @@ namespace Vostrel.Views;
 /// Draws an on/off toggle as a sliding switch: green with "ON" while the feature works, grey with
 /// "OFF" while it does not. The sound toggle is on while muted, so its feature works while it is off.
 /// </summary>
-public partial class SwitchLook : Component
+public class SwitchLook : Component
 {
     public Toggle toggle = null!;
     public Image track = null!;

@@ -5,7 +5,7 @@ namespace Vostrel.Utils;
 
 /// <summary>The view registry: every screen of the scene, reachable by its exact type.</summary>
 [CreationOrder(-90)]
-public partial class UiManager : Manager
+public class UiManager : Manager
 {
     /// <summary>Every view the registry serves; the first of a type wins.</summary>
     public BaseView[] views = [];

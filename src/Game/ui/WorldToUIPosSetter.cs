@@ -6,7 +6,7 @@ using Stompora.Engine.Ui;
 namespace Vostrel.Views;
 
 /// <summary>Places its interface element over a point of the world, once each time it is shown.</summary>
-public partial class WorldToUIPosSetter : Component
+public class WorldToUIPosSetter : Component
 {
     public Transform? worldTarget;
     public Camera? worldCamera;

@@ -51,6 +51,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void With_only_animated_bodies_they_keep_up_with_their_transforms_and_let_go_one_falls_on_with_the_motion_it_was_carried_at()
+    {
+        var f = new PhysicsFixture();
+        var carried = f.Ball(new Vector3(0, 3, 0), kinematic: true);
+        f.Host.Step();
+
+        for (var i = 1; i <= 30; i++)
+        {
+            carried.Transform.LocalPosition = new Vector3(i * 0.05f, 3, 0);
+            f.Host.Step();
+        }
+        Assert.True(Vector3.Distance(carried.worldCenterOfMass, new Vector3(1.5f, 3, 0)) < 0.01f, $"the body is at {carried.worldCenterOfMass}");
+
+        carried.isKinematic = false;
+        f.Host.RunFor(0.3);
+
+        var p = carried.Transform.Position;
+        // It falls, and keeps the 3 m/s it was carried at: 0.9 m on in 0.3 s.
+        Assert.True(p.Y < 2.9f && MathF.Abs(p.X - 2.4f) < 0.1f, $"the released body is at {p}");
+    }
+
+    [Fact]
     public void The_maximum_angular_velocity_holds_after_a_large_torque()
     {
         var f = new PhysicsFixture();

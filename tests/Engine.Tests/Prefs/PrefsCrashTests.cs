@@ -32,8 +32,11 @@ public sealed class PrefsCrashTests
 
         Assert.Equal("ok", folder.Scalar("PRAGMA integrity_check"));
         var lastTotal = int.Parse(acknowledged["total"].Value, CultureInfo.InvariantCulture);
+        var lastBought = int.Parse(acknowledged["bought"].Value, CultureInfo.InvariantCulture);
         folder.Run(store =>
         {
+            Assert.InRange(store.GetInt("bought", -1), lastBought, lastBought + 1);
+            Assert.Equal(-store.GetInt("bought", -1), store.GetInt("paid", 1));
             foreach (var (key, (type, value)) in acknowledged)
             {
                 switch (type)
@@ -41,6 +44,8 @@ public sealed class PrefsCrashTests
                     case "int" when key == "total":
                         // The write after the last acknowledged one may have committed before the kill.
                         Assert.InRange(store.GetInt(key, -1), lastTotal, lastTotal + 1);
+                        break;
+                    case "int" when key == "bought":
                         break;
                     case "int":
                         Assert.Equal(int.Parse(value, CultureInfo.InvariantCulture), store.GetInt(key, int.MinValue));

@@ -78,14 +78,14 @@ public class TimerTests
     }
 
     [Fact]
-    public void A_throwing_call_is_logged_and_the_next_call_still_fires()
+    public void A_throwing_call_is_logged_with_its_cause_and_the_next_call_still_fires()
     {
         var (w, h, fired) = Make();
-        h.Invoke(() => throw new InvalidOperationException("boom"), 0.01f);
+        h.Invoke(() => throw new InvalidOperationException("boom", new IOException("disk gone")), 0.01f);
         h.Invoke(() => fired.Add(1), 0.02f);
         w.Host.Step(3);
         Assert.Equal([1], fired);
-        Assert.Contains(w.LogLines, l => l.Contains("boom"));
+        Assert.Contains(w.LogLines, l => l.Contains("boom") && l.Contains("IOException: disk gone"));
     }
 
     [Fact]

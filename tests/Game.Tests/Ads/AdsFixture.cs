@@ -56,6 +56,8 @@ internal sealed class AdsFixture : IDisposable
             {
               // Short clips and loads keep the tests quick.
               "defaults": { "loadDelay": {{LoadSeconds}}, "duration": {{ClipSeconds}} },
+              "ironSourceAd": { "interstitialAdsId": ["sim-ironsource-video-1"], "rewardedVideoAdsId": ["sim-ironsource-rewarded-1"] },
+              "ironSourceAppKeyAndroid": "0a1b2c3d",
               "units": { {{string.Join(",\n", units)}} },
             }
             """);

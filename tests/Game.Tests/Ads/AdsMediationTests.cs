@@ -8,7 +8,7 @@ public sealed class AdsMediationTests
     [Theory]
     [InlineData("GUI", true, "Google,Unity,IronSource,Google")]
     [InlineData("GUI", false, "Google,Google,Google")]
-    [InlineData("G", true, "Google,-,Google")]
+    [InlineData("G", true, "Google,Google,Google")]
     [InlineData("I", true, "IronSource,IronSource")]
     [InlineData("UI", true, "Unity,IronSource,Unity")]
     [InlineData("U", false, "Unity,Unity")]
@@ -20,20 +20,20 @@ public sealed class AdsMediationTests
         ads.Ads.EnableAdsCycle = cycle;
 
         var shown = new List<string>();
-        var callbacks = 0;
+        var results = new List<object?>();
         foreach (var _ in expected.Split(','))
         {
-            ads.Ads.ShowVideoAd(_ => callbacks++);
+            ads.Ads.ShowVideoAd(results.Add);
             shown.Add(ads.Presenter.Current?.Network ?? "-");
             ads.WaitForClipAndReload();
         }
 
         Assert.Equal(expected, string.Join(",", shown));
-        Assert.Equal(shown.Count(n => n != "-"), callbacks);
+        Assert.Equal(shown.Select(n => (object?)(n == "-" ? RewardedAdResult.Failed : RewardedAdResult.Finished)), results);
     }
 
     [Fact]
-    public void StartPastTheOnlyReadyNetworkShowsNothingThenWrapsAround()
+    public void ReadyNetworkBehindTheStartIsStillFound()
     {
         using var ads = new AdsFixture(AdsFixture.Filling("G"));
         ads.WaitForLoads();
@@ -41,20 +41,34 @@ public sealed class AdsMediationTests
         ads.WaitForClipAndReload();
         Assert.Equal(1, ads.Ads.m_RewardedVideoPriority);
         Assert.True(ads.Ads.IsVideoLoaded());
-        var unityLoads = ads.Game.Lines.Count(l => l.Message.StartsWith("[Ads] : Loading Unity Rewarded Video Ad", StringComparison.Ordinal));
 
-        var called = false;
-        ads.Ads.ShowVideoAd(_ => called = true);
+        var results = new List<object?>();
+        ads.Ads.ShowVideoAd(results.Add);
 
-        Assert.Null(ads.Presenter.Current);
+        Assert.Equal("Google", ads.Presenter.Current?.Network);
+        Assert.True(ads.Data.IsWatchingAd);
+        Assert.Equal(1, ads.Ads.m_RewardedVideoPriority);
+        ads.WaitForClipAndReload();
+        Assert.Equal([RewardedAdResult.Finished], results);
+    }
+
+    [Fact]
+    public void NoReadyNetworkCallsBackFailedAfterLookingAtEachOnce()
+    {
+        using var ads = new AdsFixture(AdsFixture.Filling(""));
+        ads.WaitForLoads();
+        ads.Ads.m_RewardedVideoPriority = 2;
+        var before = ads.Game.Lines.Count;
+        var results = new List<object?>();
+
+        ads.Ads.ShowVideoAd(results.Add);
+
+        Assert.Equal([RewardedAdResult.Failed], results);
         Assert.False(ads.Data.IsWatchingAd);
         Assert.Equal(0, ads.Ads.m_RewardedVideoPriority);
-        Assert.True(unityLoads < ads.Game.Lines.Count(l => l.Message.StartsWith("[Ads] : Loading Unity Rewarded Video Ad", StringComparison.Ordinal)));
-        ads.WaitForClipAndReload();
-        Assert.False(called);
-
-        ads.Ads.ShowVideoAd(_ => called = true);
-        Assert.Equal("Google", ads.Presenter.Current?.Network);
+        var looked = ads.Game.Lines.Skip(before).Where(l => l.Message.StartsWith("[Ads] : Showing Rewarded : ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        Assert.Equal(["[Ads] : Showing Rewarded : Vostrel.Ads.IronSourceAds | False", "[Ads] : Showing Rewarded : Vostrel.Ads.GoogleAds | False", "[Ads] : Showing Rewarded : Vostrel.Ads.UnityAds | False"], looked);
+        Assert.Contains(ads.Game.Lines.Skip(before), l => l.Message.StartsWith("[Ads] : Loading Google Rewarded Video Ad", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -107,12 +121,13 @@ public sealed class AdsMediationTests
         ads.Ads.ShowVideoAd(_ => { });
         ads.WaitForClipAndReload();
 
-        var before = ads.Game.Lines.Count;
         ads.Ads.ShowVideoAd(_ => { });
 
         Assert.Equal("IronSource", ads.Presenter.Current?.Network);
         Assert.Equal(0, ads.Ads.m_RewardedVideoPriority);
-        Assert.Contains(ads.Game.Lines.Skip(before), l => l.Message.StartsWith("[Ads] : Loading IronSource Rewarded Video Ad", StringComparison.Ordinal));
+        // IronSource's SDK loads its next video by itself, while this one still plays.
+        ads.WaitForLoads();
+        Assert.True(ads.Ads.m_AdsNetworks[2].IsRewardedVideoReady);
         Assert.True(ads.Presenter.Current!.IsOpen);
     }
 

@@ -12,7 +12,7 @@ public sealed class AdsSettingsTests
     [InlineData("")]
     [InlineData("null")]
     [InlineData("""{ "defaults": { "fillRate": "lots" } }""")]
-    public void MalformedFileIsLoggedAndEveryNetworkFillsAfterASecond(string contents)
+    public void MalformedFileIsLoggedAndTheWrapperNetworksFillAfterASecond(string contents)
     {
         using var ads = new AdsFixture(contents);
 
@@ -20,7 +20,10 @@ public sealed class AdsSettingsTests
         ads.Game.Host.RunFor(0.5);
         Assert.DoesNotContain(ads.Ads.m_AdsNetworks, n => n.IsRewardedVideoReady);
         ads.Game.Host.RunFor(0.6);
-        Assert.All(ads.Ads.m_AdsNetworks, n => Assert.True(n.IsRewardedVideoReady && n.IsVideoReady));
+        // The wrapper's networks have built-in ids; IronSource has no app key without settings and stays off.
+        Assert.All(ads.Ads.m_AdsNetworks.Take(2), n => Assert.True(n.IsRewardedVideoReady && n.IsVideoReady));
+        Assert.False(ads.Ads.m_AdsNetworks[2].IsRewardedVideoReady);
+        Assert.True(ads.Game.Logged("is not 8 hexadecimal characters"));
     }
 
     [Fact]

@@ -46,6 +46,13 @@ internal static class Program
             // A running total overwritten every time, to catch a lost update of an existing row.
             store.SetInt("total", i);
             output.WriteLine($"ack\ttotal\tint\t{i}\t.");
+            // A purchase in miniature: the price and the level it buys are saved together or not at all.
+            store.InTransaction(() =>
+            {
+                store.SetInt("paid", -i);
+                store.SetInt("bought", i);
+            });
+            output.WriteLine($"ack\tbought\tint\t{i}\t.");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
@@ -39,7 +40,9 @@ public static class ResultScreenBuilder
         view.videoButton5X = VideoButton(card, sprites, "Video5x", "x5", view.ShowVideoLoad).GameObject;
         view.videoButton1Slap = VideoButton(card, sprites, "VideoOneKick", "ONE MORE KICK", view.ShowVideoLoad).GameObject;
         view.coinsButton1Slap = CoinButton(card, sprites, view.OnExtraKickByCoin).GameObject;
-        view.continueButton = Wide(card, sprites, "Continue", "Continue", SpriteLibrary.Green, new(0, -170), view.OnReloadScene).GameObject;
+        var continueButton = Wide(card, sprites, "Continue", "Continue", SpriteLibrary.Green, new(0, -170), view.OnReloadScene);
+        continueButton.FocusHints = FocusHints.StartHere;
+        view.continueButton = continueButton.GameObject;
 
         var noThanks = Rect(card, "NoThanks", Bottom, new(0, 40), new(420, 100));
         var noThanksButton = Button<CustomButton>(noThanks, null, Color.Clear);
@@ -47,6 +50,7 @@ public static class ResultScreenBuilder
         noThanksLabel.Color = Ink.WithAlpha(0.7f);
         noThanksLabel.Outline = false;
         noThanksButton.OnClick.AddListener(view.OnReloadScene);
+        noThanksButton.FocusHints = FocusHints.Back;
         view.noThanksButton = noThanks.GameObject;
 
         CoinFlight(screen, sprites, coin, coinCounter);
@@ -125,6 +129,8 @@ public static class ResultScreenBuilder
         // The label keeps clear of the video icon.
         var labelRect = rect.GameObject.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
         labelRect.OffsetMin = new Vector2(170, 10);
+        // The big green button is what a player most likely wants, video or not.
+        button.FocusHints = FocusHints.StartHere;
         return button;
     }
 

@@ -8,7 +8,7 @@ namespace Vostrel.Ads;
 /// runs to its end closes itself (a rewarded one is then watched); the close button ends it early.
 /// While it is in the scene it is the ad platform's presenter.
 /// </summary>
-public sealed partial class SponsoredClipPresenter : Component, IAdPresenter
+public sealed class SponsoredClipPresenter : Component, IAdPresenter
 {
     /// <summary>The card's object; shown while a clip plays.</summary>
     public GameObject card = null!;
