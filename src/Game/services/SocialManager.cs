@@ -1,4 +1,5 @@
 using System.Collections;
+using Stompora.Engine.Prefs;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scheduling;
 using Vostrel.Utils.Rating;
@@ -50,7 +51,7 @@ public partial class SocialManager : Manager
     public void OnRateUs()
     {
         Log.Info("SocialManager: asking for a rating");
-        var ration = new ReviewRation(Runtime.Preferences, WallClock.Of(Runtime).Now);
+        var ration = new ReviewRation(Preferences.Of(Runtime), WallClock.Of(Runtime).Now);
         if (!ration.TryTake(out var reason))
         {
             Log.Info($"review prompt not shown: {reason}");

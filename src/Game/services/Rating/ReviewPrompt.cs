@@ -1,3 +1,4 @@
+using Stompora.Engine.Prefs;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 
@@ -21,7 +22,7 @@ public sealed class ReviewPrompt : Component
     /// <summary>A star pressed: that many stars given.</summary>
     public void Rate(int count)
     {
-        Runtime.Preferences.SetInt(StarsKey, count);
+        Preferences.Of(Runtime).SetInt(StarsKey, count);
         Log.Info($"review prompt: rated {count} of 5 stars");
         panel.SetActive(false);
     }
