@@ -43,7 +43,11 @@ public partial class SocialManager : Manager
     }
 
     /// <summary>The share buttons: the invitation with the store link, and the screenshot when one is held.</summary>
-    public void OnShare() => ShareSheet.Of(Runtime).Share(MakeSharingBuilder(), m_sampleBlackTexture);
+    public void OnShare()
+    {
+        Log.Info("SocialManager: opening the share sheet");
+        ShareSheet.Of(Runtime).Share(MakeSharingBuilder(), m_sampleBlackTexture);
+    }
 
     public string MakeSharingBuilder() => $"{ShareDescription}\n{GameSettings.Of(Runtime).StoreLink}";
 
