@@ -40,8 +40,9 @@ internal static class WindowHost
         // Shares put their invitation on the desktop's clipboard while the window is open.
         var shareSheet = Vostrel.Utils.Sharing.ShareSheet.Of(runtime);
         shareSheet.SetClipboard = Raylib.SetClipboardText;
-        // The world, then the interface over it, then the sound.
-        var layers = new LayerSet(log, () => new WorldRenderer(), () => new UiRenderer(), () => new RaylibAudio());
+        // The world, then the interface over it (which asks the world for the models it shows), then the sound.
+        WorldRenderer? world = null;
+        var layers = new LayerSet(log, () => world = new WorldRenderer(), () => new UiRenderer(() => world), () => new RaylibAudio());
         var exitCode = ExitCodes.Ok;
         try
         {
