@@ -68,6 +68,7 @@ public static class WheelScreenBuilder
     private static void BuildWheel(RectTransform root, SpriteLibrary sprites, RewardArt art, FortuneWheelManager wheel)
     {
         var frame = Rect(root, "Wheel", Centre, new Vector2(0, 110), new Vector2(WheelSize));
+        frame.GameObject.AddComponent<PopInOnEnable>();
         Picture(frame, "Shadow", sprites.Circle, Ink.WithAlpha(0.35f), Centre, new Vector2(0, -22), new Vector2(WheelSize * 0.98f));
         var circle = Full(frame, "Circle");
         Picture(Full(circle, "Disc"), art.WheelDisc, Color.White);
