@@ -44,6 +44,7 @@ public static class BattleCanvasBuilder
         ui.views = [view, settings, wheel];
 
         var ad = AdCardBuilder.Build(scene);
+        PauseOverlayBuilder.Build(scene);
         FocusRingBuilder.Build(scene);
 
         return new BattleCanvas
