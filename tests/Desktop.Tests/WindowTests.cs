@@ -69,6 +69,50 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void Quick_clicks_without_a_hold_all_reach_the_game_and_tap_the_meter()
+    {
+        X11Window.RequireDriver();
+        using var data = new TempDataDir();
+        using var game = GameProcess.Start(["--dev", "--exit-after", "60", "--data-dir", data.Path]);
+        var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+
+        const string Pressed = "input: pointer pressed at 270,420";
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        // Until the window takes input at all (it may still be mapping), clicks may go elsewhere.
+        while (!data.ReadLog().Contains(Pressed, StringComparison.Ordinal) && DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            X11Window.QuickClick(window, 270, 420);
+            Thread.Sleep(300);
+        }
+        // From then on every click must arrive; the tap target opens a moment after the level is set up.
+        var before = CountOf(data.ReadLog(), Pressed);
+        var sent = 0;
+        while ((sent < 3 || !data.ReadLog().Contains("tapped", StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            X11Window.QuickClick(window, 270, 420);
+            sent++;
+            Thread.Sleep(300);
+        }
+        var seen = 0;
+        for (var wait = DateTime.UtcNow.AddSeconds(5); DateTime.UtcNow < wait && seen < sent; Thread.Sleep(100))
+        {
+            seen = CountOf(data.ReadLog(), Pressed) - before;
+        }
+
+        Assert.Contains("============== tapped  ====================", data.ReadLog());
+        Assert.Equal(sent, seen);
+        X11Window.RequestClose(window);
+        Assert.Equal(0, game.WaitForExit(Timeout).ExitCode);
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    [SkippableFact]
     public void Closing_the_window_ends_the_run_cleanly()
     {
         X11Window.RequireDriver();

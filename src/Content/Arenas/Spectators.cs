@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompora.Content.Animation;
 using Stompora.Content.Fighters;
 using Stompora.Engine.Animation;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompora.Content.Animation;
 using Stompora.Engine.Animation;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Physics;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
@@ -26,24 +27,24 @@ public static class FighterBuilder
         var model = root.CreateChild("Model");
         var bones = BuildBones(model.Transform);
         var material = new Material(Shaders.Toon, Color.White) { Name = look.Name, Rim = 0.45f };
+        var meshes = FighterMeshCache.Of(scene);
 
         // The squishable hips come first, so the controller finds them as the body mesh.
         var lower = bones[HumanBodyBones.Hips].GameObject.CreateChild("Body");
         var body = lower.AddComponent<SkinnedMeshRenderer>();
-        body.SharedMesh = FighterMeshes.Lower(look);
+        body.SharedMesh = meshes.Get(look, "Body", FighterMeshes.Lower);
         body.Material = material;
         lower.AddComponent<ModifySkinnedMesh>().meshRenderer = body;
 
-        Attach(bones[HumanBodyBones.Spine], "Bean", FighterMeshes.Upper(look), material);
+        Attach(bones[HumanBodyBones.Spine], "Bean", meshes.Get(look, "Bean", FighterMeshes.Upper), material);
         foreach (var side in (ReadOnlySpan<string>)["Left", "Right"])
         {
-            var legColor = FighterMeshes.Shade(look.Body, 0.9f);
-            Attach(Bone(bones, side, "UpperLeg"), "Thigh", FighterMeshes.Limb(0.11f, 0.22f, legColor), material);
-            Attach(Bone(bones, side, "LowerLeg"), "Shin", FighterMeshes.Limb(0.1f, 0.18f, legColor), material);
-            Attach(Bone(bones, side, "Foot"), "Boot", FighterMeshes.Boot(look.BootColor), material);
-            Attach(Bone(bones, side, "UpperArm"), "Arm", FighterMeshes.Limb(0.08f, 0.2f, look.Body), material);
-            Attach(Bone(bones, side, "LowerArm"), "Forearm", FighterMeshes.Limb(0.075f, 0.14f, look.Body), material);
-            Attach(Bone(bones, side, "Hand"), "Mitten", FighterMeshes.Mitten(Color.FromHex("#FFFFFF")), material);
+            Attach(Bone(bones, side, "UpperLeg"), "Thigh", meshes.Get(look, "Thigh", static l => FighterMeshes.Limb(0.11f, 0.22f, LegColor(l))), material);
+            Attach(Bone(bones, side, "LowerLeg"), "Shin", meshes.Get(look, "Shin", static l => FighterMeshes.Limb(0.1f, 0.18f, LegColor(l))), material);
+            Attach(Bone(bones, side, "Foot"), "Boot", meshes.Get(look, "Boot", static l => FighterMeshes.Boot(l.BootColor)), material);
+            Attach(Bone(bones, side, "UpperArm"), "Arm", meshes.Get(look, "Arm", static l => FighterMeshes.Limb(0.08f, 0.2f, l.Body)), material);
+            Attach(Bone(bones, side, "LowerArm"), "Forearm", meshes.Get(look, "Forearm", static l => FighterMeshes.Limb(0.075f, 0.14f, l.Body)), material);
+            Attach(Bone(bones, side, "Hand"), "Mitten", meshes.Get("Mitten", static () => FighterMeshes.Mitten(Color.FromHex("#FFFFFF"))), material);
         }
 
         var animator = model.AddComponent<Animator>();
@@ -108,6 +109,8 @@ public static class FighterBuilder
         }
         return bones;
     }
+
+    private static Color LegColor(FighterLook look) => FighterMeshes.Shade(look.Body, 0.9f);
 
     private static Transform Bone(Dictionary<HumanBodyBones, Transform> bones, string side, string part) => bones[Parse(side, part)];
 

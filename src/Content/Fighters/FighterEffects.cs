@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 
@@ -12,7 +13,7 @@ public static class FighterEffects
     {
         var go = foot.GameObject.CreateChild("KickPowerGlow");
         var glow = go.AddComponent<MeshRenderer>();
-        glow.SharedMesh = MeshBuilder.Sphere(0.22f, null, 8, 12);
+        glow.SharedMesh = FighterMeshCache.Of(foot.GameObject.Scene).Get("KickPowerGlow", static () => MeshBuilder.Sphere(0.22f, null, 8, 12));
         glow.Material = new Material(Shaders.Unlit, Color.FromHex("#FFB23D").WithAlpha(0.45f)) { Name = "kick power", Transparent = true };
         var flames = go.AddComponent<ParticleSystem>();
         flames.EmissionRate = 40;
@@ -36,14 +37,8 @@ public static class FighterEffects
     {
         var go = hips.GameObject.CreateChild("ShieldPower");
         go.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
-        var mesh = MeshBuilder.Sphere(1f, Color.FromHex("#BFF4FF"), 14, 22);
-        var v = mesh.Vertices;
-        for (var i = 0; i < v.Length; i++) v[i] *= new Vector3(0.72f, 1.1f, 0.72f);
-        mesh.Vertices = v;
-        mesh.RecalculateNormals();
-        mesh.AddBlendShape("Squish", FighterMeshes.SquishDeltas(mesh.Vertices, -0.45f, 0.6f));
         var renderer = go.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = mesh;
+        renderer.SharedMesh = FighterMeshCache.Of(hips.GameObject.Scene).Get("Shield", ShieldMesh);
         renderer.Material = new Material(Shaders.Toon, Color.FromHex("#5FE8FF").WithAlpha(0.35f))
         {
             Name = "shield",
@@ -53,6 +48,17 @@ public static class FighterEffects
         };
         go.SetActive(false);
         return go;
+    }
+
+    private static Mesh ShieldMesh()
+    {
+        var mesh = MeshBuilder.Sphere(1f, Color.FromHex("#BFF4FF"), 14, 22);
+        var v = mesh.Vertices;
+        for (var i = 0; i < v.Length; i++) v[i] *= new Vector3(0.72f, 1.1f, 0.72f);
+        mesh.Vertices = v;
+        mesh.RecalculateNormals();
+        mesh.AddBlendShape("Squish", FighterMeshes.SquishDeltas(mesh.Vertices, -0.45f, 0.6f));
+        return mesh;
     }
 
     /// <summary>Shards that burst when a raised shield breaks.</summary>

@@ -1,4 +1,4 @@
-using Stompora.Engine.Rendering;
+using Stompora.Engine.Colors;
 
 namespace Stompora.Content.Fighters;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 
 namespace Stompora.Content.Fighters;
@@ -80,7 +81,7 @@ public static class FighterMeshes
         return b.Build("mitten");
     }
 
-    public static Color Shade(Color c, float k) => new(Math.Clamp(c.R * k, 0, 1), Math.Clamp(c.G * k, 0, 1), Math.Clamp(c.B * k, 0, 1), c.A);
+    public static Color Shade(Color c, float k) => new(Math.Clamp(c.r * k, 0, 1), Math.Clamp(c.g * k, 0, 1), Math.Clamp(c.b * k, 0, 1), c.a);
 
     private static void AddFace(MeshBuilder b, FighterLook look)
     {

@@ -1,3 +1,4 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Physics;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompora.Content.Props;
 using Stompora.Content.Screens.Progression;
 using Stompora.Engine.Cameras;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Prefs;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
@@ -33,12 +34,12 @@ public static class ResultsDemo
         }
         if (!runtime.Templates.Contains(PropTemplates.PathOf(1))) PropTemplates.Register(runtime);
 
-        RenderWorld.Of(runtime).AmbientColor = Stompora.Engine.Rendering.Color.FromHex("#7A86B8");
+        RenderWorld.Of(runtime).AmbientColor = Color.FromHex("#7A86B8");
         var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = Stompora.Engine.Rendering.Color.FromHex("#2B7DE9");
+        camera.BackgroundColor = Color.FromHex("#2B7DE9");
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.45f, -1f, -0.55f), Vector3.UnitY);
-        sun.AddComponent<Light>().Color = Stompora.Engine.Rendering.Color.FromHex("#FFF4DE");
+        sun.AddComponent<Light>().Color = Color.FromHex("#FFF4DE");
         var view = scene.CreateObject("PropCamera");
         view.Transform.Position = new Vector3(0.6f, 1.3f, -7.5f);
         var virtualCamera = view.AddComponent<VirtualCamera>();

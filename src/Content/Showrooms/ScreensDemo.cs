@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompora.Content.Screens;
 using Stompora.Content.Sounds;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stompora.Engine.Cameras;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 

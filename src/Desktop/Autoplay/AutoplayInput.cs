@@ -27,9 +27,7 @@ internal sealed class AutoplayInput(IInputSource? inner) : IInputSource
         inner?.Poll(state);
         if (!m_TapPending) return;
         m_TapPending = false;
-        state.PointerPosition = m_TapPosition;
-        state.PointerPressed = true;
-        state.PointerReleased = true;
-        state.PointerDown = false;
+        state.Press(m_TapPosition);
+        state.Release(m_TapPosition);
     }
 }

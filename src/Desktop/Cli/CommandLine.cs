@@ -24,6 +24,7 @@ internal sealed class CommandLine
     private readonly Option<string> m_Scene = new("--scene") { HelpName = "NAME", Description = $"Start in this scene (default {LaunchOptions.DefaultSceneName})", DefaultValueFactory = _ => LaunchOptions.DefaultSceneName };
     private readonly Option<string?> m_Screenshot = new("--screenshot") { HelpName = "PATH", Description = "Write a PNG of the window at --at seconds, then exit unless --exit-after or --levels is given", CustomParser = ParsePngPath };
     private readonly Option<double?> m_At = new("--at") { HelpName = "SECONDS", Description = "Host-clock time of the screenshot (follows --speed)", CustomParser = r => ParseSeconds(r, allowZero: true) };
+    private readonly Option<bool> m_NoAnalytics = new("--no-analytics") { Description = "Write no analytics events (they only ever go to a local file)" };
     private readonly Option<bool> m_Stats = new("--stats") { Description = "Print start-up time, frame-time percentiles, allocations and collections at exit" };
 
     public CommandLine()
@@ -31,7 +32,7 @@ internal sealed class CommandLine
         Root = new RootCommand("Stompora: a casual 3D kicking duel.")
         {
             m_DataDir, m_Window, m_Fullscreen, m_Dev, m_Seed, m_RemoteConfig, m_Headless, m_Autoplay, m_AutoplayAim,
-            m_AutoplayVideos, m_AutoplayUpgrade, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats,
+            m_AutoplayVideos, m_AutoplayUpgrade, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats, m_NoAnalytics,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -62,6 +63,7 @@ internal sealed class CommandLine
         ScreenshotPath = result.GetValue(m_Screenshot),
         ScreenshotAtSeconds = result.GetValue(m_At),
         Stats = result.GetValue(m_Stats),
+        NoAnalytics = result.GetValue(m_NoAnalytics),
     };
 
     private void CheckCombinations(CommandResult command)

@@ -44,12 +44,20 @@ internal sealed class GameSession : IDisposable
         settings.ConfigDirectory = folders.Config;
         settings.Development = options.Dev;
         settings.DefaultAdsFilePath = Path.Combine(AppContext.BaseDirectory, "config", Vostrel.Utils.GameSettings.AdsFileName);
+        var remote = Vostrel.Utils.Remote.RemoteSettingsService.Of(runtime);
+        remote.Url = options.RemoteConfig ?? ServiceSettings.RemoteUrl(folders.Config, log);
+        remote.CacheFilePath = Path.Combine(folders.Data, Vostrel.Utils.Remote.RemoteSettingsService.CacheFileName);
+        var analytics = Vostrel.Utils.Analytics.AnalyticsService.Of(runtime);
+        analytics.FilePath = Path.Combine(folders.Logs, Vostrel.Utils.Analytics.AnalyticsService.FileName);
+        analytics.Allowed = !options.NoAnalytics && ServiceSettings.AnalyticsEnabled(folders.Config, log);
+        if (!analytics.Allowed) log.System(LogLevel.Info, "Analytics are off this run; no events are written");
         ContentRegistry.RegisterAll(runtime);
         return new GameSession(options, folders, log, runtime);
     }
 
     public void Dispose()
     {
+        Vostrel.Utils.Analytics.AnalyticsService.Find(Runtime)?.EndSession();
         (Runtime.Preferences as IDisposable)?.Dispose();
         Log.System(LogLevel.Info, "Stompora stopped");
         Log.Dispose();

@@ -5,10 +5,11 @@ namespace Stompora.Desktop.Hosting;
 
 /// <summary>
 /// The window's mouse as the touch pointer, Space or Enter as a tap, Esc as back, Tab and the
-/// arrows as focus moves. Keys come from the
-/// window's queue of presses, so a tap released within the same frame still counts.
+/// arrows as focus moves. Keys come from the window's queue of presses and mouse presses and releases
+/// from <see cref="MouseButtonQueue"/>, so a tap released within the same frame still counts, and
+/// several in one frame arrive in order.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput(bool queuedMouse) : IInputSource
 {
     private bool m_Tap;
     private bool m_Back;
@@ -59,12 +60,25 @@ internal sealed class RaylibInput : IInputSource
         }
     }
 
+    /// <summary>A frame that does not run (the window in the background) lets its clicks go, as its keys.</summary>
+    public void Skip()
+    {
+        if (queuedMouse) MouseButtonQueue.Clear();
+    }
+
     public void Poll(InputState state)
     {
+        if (queuedMouse)
+        {
+            MouseButtonQueue.MoveTo(state);
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) state.Press(Raylib.GetMousePosition());
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) state.Release(Raylib.GetMousePosition());
+        }
         state.PointerPosition = Raylib.GetMousePosition();
         state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         state.TapKeyPressed = m_Tap;
         state.BackPressed = m_Back;
         state.Navigate = m_Navigate;

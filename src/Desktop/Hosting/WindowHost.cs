@@ -6,6 +6,7 @@ using Stompora.Desktop.Cli;
 using Stompora.Desktop.Rendering;
 using Stompora.Desktop.Ui;
 using Stompora.Engine.Hosting;
+using Stompora.Engine.Input;
 using Stompora.Engine.Timing;
 
 namespace Stompora.Desktop.Hosting;
@@ -46,7 +47,7 @@ internal static class WindowHost
             layers.Load(runtime);
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
-            var input = new RaylibInput();
+            var input = new RaylibInput(MouseButtonQueue.TryInstall(log));
             var host = new Host(runtime, new StopwatchClock(options.Speed), input);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
@@ -84,6 +85,7 @@ internal static class WindowHost
             if (focus.Paused)
             {
                 // No frame runs in the background, but the window still shows the last scene.
+                input.Skip();
                 layers.Draw(runtime);
             }
             else
@@ -120,7 +122,12 @@ internal static class WindowHost
     private static void TraceInput(GameSession session)
     {
         var input = session.Runtime.Input;
-        if (input.PointerPressed) session.Log.Debug($"input: pointer pressed at {input.PointerPosition.X:F0},{input.PointerPosition.Y:F0}");
+        for (var i = 0; i < input.PointerEventCount; i++)
+        {
+            var e = input.GetPointerEvent(i);
+            var what = e.Action == PointerAction.Press ? "pressed" : "released";
+            session.Log.Debug($"input: pointer {what} at {e.Position.X:F0},{e.Position.Y:F0}");
+        }
         if (input.TapKeyPressed) session.Log.Debug("input: tap key pressed");
         if (input.BackPressed) session.Log.Debug("input: back pressed");
     }

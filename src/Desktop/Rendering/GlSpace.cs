@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stompora.Engine.Rendering;
+using Stompora.Engine.Colors;
 using RColor = Raylib_cs.Color;
 
 namespace Stompora.Desktop.Rendering;
@@ -22,7 +22,7 @@ internal static class GlSpace
 
     public static RColor ToRaylib(Color c) => new(c.ToByte(0), c.ToByte(1), c.ToByte(2), c.ToByte(3));
 
-    public static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    public static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    public static Vector4 Rgba(Color c) => new(c.R, c.G, c.B, c.A);
+    public static Vector4 Rgba(Color c) => new(c.r, c.g, c.b, c.a);
 }

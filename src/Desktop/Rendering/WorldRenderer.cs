@@ -180,7 +180,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         }
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Rendering.Color color)
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color)
     {
         if (!m_Meshes.TryGet(r, out var gpu)) return;
         var emission = GlSpace.Rgb(material.Emission) * material.EmissionScale;

@@ -2,9 +2,17 @@ using System.Numerics;
 
 namespace Stompora.Engine.Input;
 
-/// <summary>The pointer and the few keys the game reads, as they stand this frame.</summary>
+/// <summary>
+/// The pointer and the few keys the game reads this frame. Presses and releases are kept in the order
+/// they happened, so a tap shorter than a frame (or two taps in one frame) still reaches the interface.
+/// </summary>
 public sealed class InputState
 {
+    /// <summary>Presses and releases one frame keeps; more than this in one frame is not a person tapping.</summary>
+    public const int MaxPointerEvents = 32;
+
+    private readonly PointerEvent[] m_PointerEvents = new PointerEvent[MaxPointerEvents];
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition;
 
@@ -31,8 +39,42 @@ public sealed class InputState
     /// <summary>The device used last; kept from frame to frame.</summary>
     public InputDevice LastDevice;
 
+    /// <summary>Presses and releases recorded this frame, oldest first.</summary>
+    public int PointerEventCount { get; private set; }
+
+    public PointerEvent GetPointerEvent(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, PointerEventCount);
+        return m_PointerEvents[index];
+    }
+
+    /// <summary>The pointer went down at <paramref name="position"/>, after this frame's earlier events.</summary>
+    public void Press(Vector2 position)
+    {
+        Add(PointerAction.Press, position);
+        PointerPressed = true;
+        PointerDown = true;
+    }
+
+    /// <summary>The pointer came up at <paramref name="position"/>, after this frame's earlier events.</summary>
+    public void Release(Vector2 position)
+    {
+        Add(PointerAction.Release, position);
+        PointerReleased = true;
+        PointerDown = false;
+    }
+
+    private void Add(PointerAction action, Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerEventCount == MaxPointerEvents) return;
+        m_PointerEvents[PointerEventCount++] = new PointerEvent(action, position);
+    }
+
     internal void BeginFrame()
     {
+        PointerEventCount = 0;
         PointerPressed = false;
         PointerReleased = false;
         TapKeyPressed = false;

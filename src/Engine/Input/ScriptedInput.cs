@@ -11,8 +11,15 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses at <paramref name="position"/> (window pixels) on the next frame and releases on the one after.</summary>
     public void Tap(Vector2 position)
     {
-        m_Frames.Enqueue(s => { s.PointerPosition = position; s.PointerDown = true; s.PointerPressed = true; s.LastDevice = InputDevice.Pointer; });
-        m_Frames.Enqueue(s => { s.PointerPosition = position; s.PointerDown = false; s.PointerReleased = true; });
+        m_Frames.Enqueue(s => { s.Press(position); s.LastDevice = InputDevice.Pointer; });
+        m_Frames.Enqueue(s => s.Release(position));
+        m_Position = position;
+    }
+
+    /// <summary>Presses and releases at <paramref name="position"/> within the next frame, as a trackpad tap does.</summary>
+    public void QuickTap(Vector2 position)
+    {
+        m_Frames.Enqueue(s => { s.Press(position); s.Release(position); s.LastDevice = InputDevice.Pointer; });
         m_Position = position;
     }
 

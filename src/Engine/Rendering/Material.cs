@@ -1,3 +1,5 @@
+using Stompora.Engine.Colors;
+
 namespace Stompora.Engine.Rendering;
 
 /// <summary>How the window's renderer shades a surface.</summary>
@@ -46,7 +48,7 @@ public sealed class Material
     /// <summary>Forces back-to-front drawing without depth writes, whatever the alpha.</summary>
     public bool Transparent { get; set; }
 
-    public bool IsTransparent => Transparent || Color.A < 0.999f;
+    public bool IsTransparent => Transparent || Color.a < 0.999f;
 
     public void SetFloat(string name, float value) => m_Floats[name] = value;
 

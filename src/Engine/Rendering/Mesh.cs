@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 
 namespace Stompora.Engine.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Input;
 using Stompora.Engine.Scenes;
 
 namespace Stompora.Engine.Ui;
@@ -27,14 +28,45 @@ internal sealed class PointerEvents
     public void Step()
     {
         var input = m_System.Runtime.Input;
+        if (input.PointerEventCount > 0)
+        {
+            for (var i = 0; i < input.PointerEventCount; i++)
+            {
+                var e = input.GetPointerEvent(i);
+                Dispatch(e.Action, e.Position);
+            }
+        }
+        else
+        {
+            // A source that only samples the pointer once a frame: its flags are one press and/or release.
+            if (input.PointerPressed) Dispatch(PointerAction.Press, input.PointerPosition);
+            if (input.PointerReleased) Dispatch(PointerAction.Release, input.PointerPosition);
+        }
+
         var screen = input.PointerPosition;
         var hit = m_System.Raycast(screen);
         Fill(screen, hit, false);
         UpdateHover(hit?.GameObject);
-
-        if (input.PointerPressed) Press(hit?.GameObject);
         if (m_Held && input.PointerDown && !input.PointerPressed && Data.Delta != Vector2.Zero) Drag();
-        if (input.PointerReleased || (m_Held && !input.PointerDown)) Release(hit?.GameObject);
+        // Released where the window did not see it (outside, or while in the background).
+        if (m_Held && !input.PointerDown) Release(hit?.GameObject);
+    }
+
+    private void Dispatch(PointerAction action, Vector2 screen)
+    {
+        var hit = m_System.Raycast(screen);
+        Fill(screen, hit, false);
+        UpdateHover(hit?.GameObject);
+        if (action == PointerAction.Press)
+        {
+            // A press whose release never came ends without a click before the new one starts.
+            if (m_Held) Release(null);
+            Press(hit?.GameObject);
+        }
+        else
+        {
+            Release(hit?.GameObject);
+        }
     }
 
     /// <summary>A press and release at <paramref name="screen"/> within the frame: a key standing in for a finger.</summary>

@@ -1,3 +1,5 @@
+using Stompora.Engine.Colors;
+
 namespace Stompora.Engine.Ui;
 
 /// <summary>The colours a control's target graphic takes in each state.</summary>

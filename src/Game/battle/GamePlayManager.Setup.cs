@@ -17,6 +17,9 @@ public partial class GamePlayManager
         base.Awake();
         Runtime.Screen.SleepTimeout = ScreenInfo.NeverSleep;
         if (!isDebugEnable) Log.Enabled = false;
+        // A result screen the player never left (the game was closed on it) still pays, once.
+        var pending = DataManager.CreditPendingReward();
+        if (pending != 0) Log.System(Stompora.Engine.Diagnostics.LogLevel.Info, $"saved progress: credited the {pending} coins of the result screen left open last time");
         m_GamePlayView = UiManager.GetView<GamePlayView>()!;
         if (m_GamePlayView is null) Log.Error("GamePlayManager: the battle screen is not among the views");
         else m_GamePlayView.GameObject.SetActive(true);

@@ -46,6 +46,9 @@ public partial class DataManager : Manager
 
     public int SuperKicks { get => Prefs.GetInt(DataKeys.SuperKicks, 0); set => Prefs.SetInt(DataKeys.SuperKicks, value); }
 
+    /// <summary>The coins of a result screen not yet left: saved with the level it was won at, credited on leaving or at the next start.</summary>
+    public int PendingReward { get => Prefs.GetInt(DataKeys.PendingReward, 0); set => Prefs.SetInt(DataKeys.PendingReward, value); }
+
     public int CurrentPlayerSkin { get => Prefs.GetInt(DataKeys.CurrentPlayerSkin, 0); set => Prefs.SetInt(DataKeys.CurrentPlayerSkin, value); }
 
     /// <summary>The moment of the last daily reset in its stored form; the current moment while none was stored.</summary>
@@ -73,6 +76,22 @@ public partial class DataManager : Manager
     /// (a purchase, a reward, a won level) is one save, so a crash never leaves it half done.
     /// </summary>
     public void InTransaction(Action change) => Prefs.InTransaction(change);
+
+    /// <summary>Credits a reward that was pending when the game last stopped, once; returns the coins credited.</summary>
+    public int CreditPendingReward()
+    {
+        if (!Prefs.HasKey(DataKeys.PendingReward)) return 0;
+        var coins = PendingReward;
+        InTransaction(() =>
+        {
+            Coins += coins;
+            Prefs.DeleteKey(DataKeys.PendingReward);
+        });
+        return coins;
+    }
+
+    /// <summary>Forgets the pending reward; in a change that credits it, or when the level goes on instead.</summary>
+    public void ClearPendingReward() => Prefs.DeleteKey(DataKeys.PendingReward);
 
     public bool IsSkinCliamed(int skinId) => GetFlag(DataKeys.SkinClaim(skinId));
 
@@ -107,6 +126,7 @@ public static class DataKeys
     public const string Shield = "Shield";
     public const string SuperKicks = "SuperKicks";
     public const string CurrentPlayerSkin = "PlayerSkin";
+    public const string PendingReward = "PendingReward";
     public const string OldDate = "sysString";
     public const string IsMusicOn = "MusicStatus";
     public const string IsVibrationOn = "VibrationStatus";

@@ -1,3 +1,4 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
 
 namespace Vostrel.Views;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Stompora.Engine.Cameras;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Curves;
-using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Vostrel.Utils;
 

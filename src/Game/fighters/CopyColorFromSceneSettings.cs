@@ -1,6 +1,6 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using SceneColor = Stompora.Engine.Rendering.Color;
 
 namespace Vostrel;
 
@@ -26,10 +26,10 @@ public class CopyColorFromSceneSettings : Component
         GameplayEnvironmentSetter.onUIBGColorChange -= OnUIBgColorChange;
     }
 
-    public void OnUIBgColorChange(SceneColor bgcolor)
+    public void OnUIBgColorChange(Color bgcolor)
     {
         var image = GetComponent<Image>();
         if (image is null) return;
-        image.Color = new Color(bgcolor.R, bgcolor.G, bgcolor.B, image.Color.a);
+        image.Color = new Color(bgcolor.r, bgcolor.g, bgcolor.b, image.Color.a);
     }
 }

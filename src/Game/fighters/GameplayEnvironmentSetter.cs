@@ -1,4 +1,4 @@
-using Stompora.Engine.Rendering;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 
 namespace Vostrel;

@@ -34,7 +34,11 @@ public class HealthLevelController : LevelController
     public void OnHealth()
     {
         var level = m_HealthLevel;
-        if (TryPay(level)) IncreaseLevel(level);
+        // The price and the level it buys are one save.
+        Manager.DataManager.InTransaction(() =>
+        {
+            if (TryPay(level)) IncreaseLevel(level);
+        });
     }
 
     public void WatchAd() => ShowVideo();

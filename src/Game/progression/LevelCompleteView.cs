@@ -76,7 +76,12 @@ public class LevelCompleteView : BaseView
 
     public void OnReloadScene()
     {
-        Manager.DataManager.Coins += m_reward;
+        var data = Manager.DataManager;
+        data.InTransaction(() =>
+        {
+            data.Coins += m_reward;
+            data.ClearPendingReward();
+        });
         Manager.GamePlayManager.ReloadRound();
         Hide();
     }
@@ -90,7 +95,12 @@ public class LevelCompleteView : BaseView
             Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("Not enough coins", "Not enough coins for one more kick.");
             return;
         }
-        data.Coins -= ExtraKickCoins;
+        data.InTransaction(() =>
+        {
+            data.Coins -= ExtraKickCoins;
+            // The level goes on: the loss's reward is no longer owed.
+            data.ClearPendingReward();
+        });
         GamePlayManager.RaiseCoinUpdateEvent();
         coinsButton1Slap?.SetActive(false);
         Hide();
@@ -101,31 +111,29 @@ public class LevelCompleteView : BaseView
     {
         var level = currentGameLevel;
         var data = Manager.DataManager;
+        var bonus = Manager.GamePlayManager.IsBonusLevel();
+        var spin = bonus && level % data.levelSet != 0;
+        // A bonus win pays in spins or gifts; the last level's reward must not be credited again on leaving.
+        GiveReward(bonus ? 0 : WinCoinsPerLevel * level);
+        var roll = Random.Range(level + 1 - 2, level + 1 + 2);
+        // The win is one save: the next level, its tougher enemy, and what the screen owes the player.
+        data.InTransaction(() =>
+        {
+            if (spin) data.Spins++;
+            data.GameLevel = level + 1;
+            data.EnemyHealth += EnemyHealthGrowth(roll);
+            if (m_reward != 0) data.PendingReward = m_reward;
+            else data.ClearPendingReward();
+        });
         shareButton?.GameObject.SetActive(true);
         levelfailedGlow?.SetActive(false);
-        if (Manager.GamePlayManager.IsBonusLevel())
-        {
-            // A bonus win pays in spins or gifts; the last level's reward must not be credited again on leaving.
-            GiveReward(0);
-            if (level % data.levelSet != 0)
-            {
-                data.Spins++;
-                Manager.UiManager?.GetView<FortuneWheelView>()?.Show();
-            }
-            else Manager.UiManager?.GetView<GiftSelectionView>()?.GameObject.SetActive(true);
-        }
-        else
-        {
-            if (Manager.AdsManager?.IsVideoLoaded() == true) videoButton5X?.SetActive(true);
-            else continueButton?.SetActive(true);
-            GiveReward(WinCoinsPerLevel * level);
-        }
+        if (spin) Manager.UiManager?.GetView<FortuneWheelView>()?.Show();
+        else if (bonus) Manager.UiManager?.GetView<GiftSelectionView>()?.GameObject.SetActive(true);
+        else if (Manager.AdsManager?.IsVideoLoaded() == true) videoButton5X?.SetActive(true);
+        else continueButton?.SetActive(true);
         winningLogo?.SetActive(true);
         loseLogo?.SetActive(false);
         if (winningText is not null) winningText.Value = "YOU WON!";
-        data.GameLevel = level + 1;
-        var roll = Random.Range(level + 1 - 2, level + 1 + 2);
-        data.EnemyHealth += EnemyHealthGrowth(roll);
     }
 
     private void SetLevelFailedDetails()
@@ -141,6 +149,7 @@ public class LevelCompleteView : BaseView
         loseLogo?.SetActive(true);
         winningLogo?.SetActive(false);
         GiveReward(LossCoinsPerLevel * currentGameLevel);
+        Manager.DataManager.PendingReward = m_reward;
         if (winningText is not null) winningText.Value = "Go again!\nMore stronger";
     }
 
@@ -156,6 +165,7 @@ public class LevelCompleteView : BaseView
         if (!Manager.GamePlayManager.IsLevelCompleted)
         {
             videoButton1Slap?.SetActive(false);
+            Manager.DataManager.ClearPendingReward();
             Hide();
             Manager.GamePlayManager.ResumeRound();
             return;
@@ -164,6 +174,7 @@ public class LevelCompleteView : BaseView
         noThanksButton?.SetActive(false);
         continueButton?.SetActive(true);
         GiveReward(VideoWinCoinsPerLevel * currentGameLevel);
+        Manager.DataManager.PendingReward = m_reward;
         Manager.GamePlayManager.Coin5xCounter = 0;
     }
 

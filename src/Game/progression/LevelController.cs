@@ -1,11 +1,11 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Tweens;
 using Stompora.Engine.Ui;
 using Vostrel.Ads;
 using Vostrel.Utils;
-using Color = Stompora.Engine.Ui.Color;
 
 namespace Vostrel.Controller;
 
@@ -160,7 +160,8 @@ public abstract class LevelController : Component
     {
         m_OnVideoResult ??= result =>
         {
-            if (result is RewardedAdResult.Finished) OnVideoWatched();
+            // What a video gives (a share of a level, or the level) is one save.
+            if (result is RewardedAdResult.Finished) Manager.DataManager.InTransaction(OnVideoWatched);
         };
         Manager.AdsManager?.ShowVideoAd(m_OnVideoResult);
     }

@@ -1,3 +1,4 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Vostrel.Utils;

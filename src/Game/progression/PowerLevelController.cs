@@ -33,7 +33,11 @@ public class PowerLevelController : LevelController
     public void OnPower()
     {
         var level = m_powerLevel;
-        if (TryPay(level)) IncreaseLevel(level);
+        // The price and the level it buys are one save.
+        Manager.DataManager.InTransaction(() =>
+        {
+            if (TryPay(level)) IncreaseLevel(level);
+        });
     }
 
     public void WatchAd() => ShowVideo();

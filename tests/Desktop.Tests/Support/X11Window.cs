@@ -25,6 +25,10 @@ internal static partial class X11Window
     public static void Click(string window, int x, int y) =>
         Xdotool("mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
 
+    /// <summary>A click with no hold at all: press and release reach the window together, as a trackpad tap's do.</summary>
+    public static void QuickClick(string window, int x, int y) =>
+        Xdotool("mousemove", "--window", window, $"{x}", $"{y}", "click", "1");
+
     public static void Focus(string window) => Xdotool("windowfocus", "--sync", window);
 
     public static void Key(string window, string key) => Xdotool("key", "--window", window, key);

@@ -120,6 +120,50 @@ public class PointerEventTests
         Assert.Equal(["Button"], clicks);
     }
 
+    [Theory]
+    [InlineData("down A, up A, down B, up B", "A B")]
+    [InlineData("down A, up B", "")]
+    [InlineData("down A, down B, up B", "B")]
+    [InlineData("up A, down A, up A", "A")]
+    public void Presses_and_releases_within_one_frame_reach_the_interface_in_order(string events, string expected)
+    {
+        var world = new UiWorld();
+        var canvas = world.AddCanvas();
+        var clicks = new List<string>();
+        var at = new Dictionary<string, Vector2>
+        {
+            ["A"] = canvas.CanvasToScreen(new Vector2(340, 960)),
+            ["B"] = canvas.CanvasToScreen(new Vector2(740, 960)),
+        };
+        MakeButton(canvas, "A", new Vector2(-200, 0), new Vector2(300, 300), clicks);
+        MakeButton(canvas, "B", new Vector2(200, 0), new Vector2(300, 300), clicks);
+
+        world.Host.InputSource = new OneFrameInput(state =>
+        {
+            foreach (var e in events.Split(", "))
+            {
+                var (action, target) = (e.Split(' ')[0], at[e.Split(' ')[1]]);
+                if (action == "down") state.Press(target);
+                else state.Release(target);
+            }
+        });
+        world.Host.Step(3);
+
+        Assert.Equal(expected, string.Join(' ', clicks));
+    }
+
+    [Fact]
+    public void A_quick_scripted_tap_clicks_in_the_one_frame()
+    {
+        var world = new UiWorld();
+        var canvas = world.AddCanvas();
+        var clicks = new List<string>();
+        MakeButton(canvas, "Tap", Vector2.Zero, new Vector2(300, 300), clicks);
+        world.Host.Input.QuickTap(canvas.CanvasToScreen(new Vector2(540, 960)));
+        world.Host.Step();
+        Assert.Equal(["Tap"], clicks);
+    }
+
     [Fact]
     public void Tap_key_taps_the_canvas_centre()
     {
@@ -227,6 +271,19 @@ public class PointerEventTests
         var b = UiWorld.Add<Button>(rt);
         b.OnClick.AddListener(() => clicks.Add(name));
         return b;
+    }
+
+    /// <summary>Whatever the script records, all in the first frame; nothing after.</summary>
+    private sealed class OneFrameInput(Action<InputState> script) : IInputSource
+    {
+        private bool m_Done;
+
+        public void Poll(InputState state)
+        {
+            if (m_Done) return;
+            m_Done = true;
+            script(state);
+        }
     }
 
     /// <summary>Pointer frames queued one per frame: press, holds (drags) and release.</summary>

@@ -1,9 +1,9 @@
 using Stompora.Content.Fighters;
 using Stompora.Engine.Cameras;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Curves;
 using Stompora.Engine.Ui;
 using Vostrel;
-using SceneColor = Stompora.Engine.Rendering.Color;
 
 namespace Stompora.Game.Tests.Fighters;
 
@@ -62,32 +62,32 @@ public sealed class EffectsTests
     public void ArenaColourReachesTheCameraAndLateImagesFromTheCache()
     {
         using var stage = new FighterStage(withFighters: false);
-        GameplayEnvironmentSetter.cameraBGColorCached = SceneColor.White;
-        GameplayEnvironmentSetter.uiBGColorCached = SceneColor.White;
+        GameplayEnvironmentSetter.cameraBGColorCached = Color.White;
+        GameplayEnvironmentSetter.uiBGColorCached = Color.White;
         var (shake, _, _) = Cameras(stage);
         var early = stage.Scene.CreateObject("Early").AddComponent<Image>();
-        early.Color = new Stompora.Engine.Ui.Color(0, 0, 0, 0.5f);
+        early.Color = new Color(0, 0, 0, 0.5f);
         early.AddComponent<CopyColorFromSceneSettings>();
         stage.Game.Host.Step();
-        SceneColor seenInside = default;
+        Color seenInside = default;
         OnUIBGColorChange peek = _ => seenInside = GameplayEnvironmentSetter.uiBGColorCached;
         GameplayEnvironmentSetter.onUIBGColorChange += peek;
 
         var arena = stage.Scene.CreateObject("Environment").AddComponent<GameplayEnvironmentSetter>();
-        arena.sceneBackgroundColor = SceneColor.FromHex("#8FD3FF");
-        arena.levelCompleteBackgroundColor = SceneColor.FromHex("#2B7DE9").WithAlpha(0.2f);
+        arena.sceneBackgroundColor = Color.FromHex("#8FD3FF");
+        arena.levelCompleteBackgroundColor = Color.FromHex("#2B7DE9").WithAlpha(0.2f);
         stage.Game.Host.Step();
         GameplayEnvironmentSetter.onUIBGColorChange -= peek;
 
-        Assert.Equal(SceneColor.White, seenInside);
-        Assert.Equal(SceneColor.FromHex("#8FD3FF"), shake.GetComponent<Camera>()!.BackgroundColor);
+        Assert.Equal(Color.White, seenInside);
+        Assert.Equal(Color.FromHex("#8FD3FF"), shake.GetComponent<Camera>()!.BackgroundColor);
         Assert.Equal(0.5f, early.Color.a);
-        Assert.Equal(SceneColor.FromHex("#2B7DE9").B, early.Color.b, 4);
+        Assert.Equal(Color.FromHex("#2B7DE9").b, early.Color.b, 4);
 
         var late = stage.Scene.CreateObject("Late").AddComponent<Image>();
         late.AddComponent<CopyColorFromSceneSettings>().copyFromCamera = true;
         stage.Game.Host.Step();
-        Assert.Equal(SceneColor.FromHex("#8FD3FF").G, late.Color.g, 4);
+        Assert.Equal(Color.FromHex("#8FD3FF").g, late.Color.g, 4);
         Assert.Equal(1f, late.Color.a);
     }
 

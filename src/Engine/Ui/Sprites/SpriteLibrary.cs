@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Colors;
 using static Stompora.Engine.Ui.Sprites.Shapes;
 
 namespace Stompora.Engine.Ui.Sprites;

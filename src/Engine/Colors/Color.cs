@@ -1,8 +1,11 @@
 using System.Globalization;
 
-namespace Stompora.Engine.Ui;
+namespace Stompora.Engine.Colors;
 
-/// <summary>A colour as four floats (red, green, blue, alpha) from 0 to 1.</summary>
+/// <summary>
+/// A colour as four floats from 0 to 1: red, green, blue and alpha. The one colour of the engine:
+/// materials, lights, cameras and the interface all use it, so colours travel between them as they are.
+/// </summary>
 public struct Color : IEquatable<Color>
 {
     public float r;
@@ -30,12 +33,12 @@ public struct Color : IEquatable<Color>
     /// <summary>From 8-bit channels, as the screens give them (255, 169, 0, 255).</summary>
     public static Color From32(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; anything else is white, as content typos should not crash.</summary>
     public static Color FromHex(string hex)
     {
         var s = hex.AsSpan().TrimStart('#');
-        var v = uint.Parse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-        return s.Length == 8 ? FromRgb(v >> 8) with { a = (v & 0xFF) / 255f } : FromRgb(v);
+        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return White;
+        return s.Length == 8 ? FromRgb(v >> 8).WithAlpha((v & 0xFF) / 255f) : FromRgb(v);
     }
 
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
@@ -46,9 +49,13 @@ public struct Color : IEquatable<Color>
         return new(x.r + ((y.r - x.r) * t), x.g + ((y.g - x.g) * t), x.b + ((y.b - x.b) * t), x.a + ((y.a - x.a) * t));
     }
 
+    /// <summary>Channel <paramref name="i"/> (0 red .. 3 alpha) as a byte.</summary>
+    public readonly byte ToByte(int i) => (byte)Math.Clamp((int)MathF.Round((i switch { 0 => r, 1 => g, 2 => b, _ => a }) * 255f), 0, 255);
+
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
-    public static Color operator *(Color x, float k) => new(x.r * k, x.g * k, x.b * k, x.a * k);
+    /// <summary>Brightens or dims the colour (a light's intensity); the alpha stays.</summary>
+    public static Color operator *(Color x, float k) => new(x.r * k, x.g * k, x.b * k, x.a);
 
     public static bool operator ==(Color x, Color y) => x.Equals(y);
 
