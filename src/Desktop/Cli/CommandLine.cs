@@ -80,8 +80,16 @@ internal sealed class CommandLine
                 if (Given(botOption)) command.AddError($"{botOption.Name} only applies with --autoplay");
             }
         }
-        if (Given(m_Scene) && string.IsNullOrWhiteSpace(command.GetValue(m_Scene))) command.AddError("--scene needs a scene name");
-        if (Given(m_DataDir) && string.IsNullOrWhiteSpace(command.GetValue(m_DataDir))) command.AddError("--data-dir needs a folder");
+        // The raw token: a missing value is already an error of its own, and GetValue would throw on it.
+        string? Value(Option option) => command.GetResult(option) is { Implicit: false, Tokens: [var token, ..] } ? token.Value : null;
+        if (Given(m_Scene) && string.IsNullOrWhiteSpace(Value(m_Scene))) command.AddError("--scene needs a scene name");
+        if (Given(m_DataDir) && string.IsNullOrWhiteSpace(Value(m_DataDir))) command.AddError("--data-dir needs a folder");
+        foreach (var option in (Option[])[m_DataDir, m_Scene, m_Screenshot])
+        {
+            // "--data-dir --headless" would otherwise make a folder called --headless.
+            if (Value(option) is { } value && value.StartsWith("--", StringComparison.Ordinal))
+                command.AddError($"{option.Name} needs a value, not the option '{value}' (for a name that begins with --, write ./{value})");
+        }
     }
 
     private static WindowSize ParseWindow(ArgumentResult result)
