@@ -40,7 +40,7 @@ internal sealed class FocusPause(Runtime runtime, Log log)
         var overlay = PauseOverlay.Find(runtime);
         if (pause) overlay?.Show();
         else overlay?.Hide();
-        log.System(LogLevel.Info, pause ? "window in the background: paused" : "window in front again: resumed");
+        log.System(LogLevel.Info, pause ? "window in the background: paused and muted" : "window in front again: resumed");
         runtime.SetPaused(pause);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Physics;
 using Stompora.Engine.Scenes;
-using Stompora.Engine.Ui;
 using Vostrel.Controller;
 using Vostrel.Utils;
 using Vostrel.Views;
