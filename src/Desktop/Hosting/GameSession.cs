@@ -66,7 +66,7 @@ internal sealed class GameSession : IDisposable
         log.System(LogLevel.Info, $"Stompora starting: saves {folders.Data}, settings {folders.Config}, logs {folders.Logs}, shares {folders.Shares}");
 
         var runtime = new Runtime(log, new RandomSource(options.Seed));
-        runtime.Preferences = PreferencesFactory.Open(folders.Data, log);
+        Preferences.Use(runtime, PreferencesFactory.Open(folders.Data, log));
         var settings = Vostrel.Utils.GameSettings.Of(runtime);
         settings.ConfigDirectory = folders.Config;
         settings.Development = options.Dev;
@@ -104,7 +104,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Vostrel.Utils.Analytics.AnalyticsService.Find(Runtime)?.EndSession();
-        (Runtime.Preferences as IDisposable)?.Dispose();
+        (Preferences.Of(Runtime) as IDisposable)?.Dispose();
         Log.System(LogLevel.Info, "Stompora stopped");
         Log.Dispose();
         m_Lock?.Dispose();

@@ -15,12 +15,14 @@ public class Host
 
     private double m_LastClock;
     private double m_FixedAccumulator;
+    private readonly InputState m_Input;
 
     public Host(Runtime runtime, IClock clock, IInputSource? input = null)
     {
         Runtime = runtime;
         Clock = clock;
         InputSource = input;
+        m_Input = InputState.Of(runtime);
         m_LastClock = clock.NowSeconds;
     }
 
@@ -49,8 +51,8 @@ public class Host
         rt.Time.Advance(realDelta);
         rt.RunPendingLoad();
 
-        rt.Input.BeginFrame();
-        InputSource?.Poll(rt.Input);
+        m_Input.BeginFrame();
+        InputSource?.Poll(m_Input);
         rt.Phases.RaiseInput();
 
         rt.RunPendingStarts();
