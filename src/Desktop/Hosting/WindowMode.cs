@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Stompora.Desktop.Cli;
 using Stompora.Engine.Diagnostics;
+using Stompora.Engine.Prefs;
 using Stompora.Engine.Scenes;
 using Vostrel.Utils;
 
@@ -30,7 +31,7 @@ internal sealed class WindowMode(Runtime runtime, string configDirectory, Log lo
             Raylib.SetWindowPosition(x, y);
         }
         Remember();
-        var saved = runtime.Preferences.GetInt(DataKeys.Fullscreen, 0) != 0;
+        var saved = Preferences.Of(runtime).GetInt(DataKeys.Fullscreen, 0) != 0;
         runtime.Screen.FullScreen = options.Fullscreen || saved;
         Apply();
     }
@@ -41,7 +42,7 @@ internal sealed class WindowMode(Runtime runtime, string configDirectory, Log lo
         if (togglePressed)
         {
             runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
-            runtime.Preferences.SetInt(DataKeys.Fullscreen, runtime.Screen.FullScreen ? 1 : 0);
+            Preferences.Of(runtime).SetInt(DataKeys.Fullscreen, runtime.Screen.FullScreen ? 1 : 0);
         }
         if (runtime.Screen.FullScreen != m_Fullscreen) Apply();
     }
