@@ -15,6 +15,7 @@ public sealed class ExchangeTests
         Assert.True(fx.Turn.IsMyTurn());
         // The first tap target is there from the start, without the turn's wait.
         Assert.True(fx.TapEnabled);
+        fx.Battle.kickParticleSystem!.Stop();
 
         fx.Tap(needle: 1f);
         Assert.False(fx.TapEnabled);
