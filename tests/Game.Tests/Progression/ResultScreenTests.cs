@@ -98,11 +98,16 @@ public sealed class ResultScreenTests
     [Fact]
     public void OneMoreKickIsOfferedOncePerLevelAndItsKickDecidesAtOnce()
     {
-        using var fx = new ProgressionFixture(2, videos: true, save: d => d.SuperKicks = 1);
-        fx.WaitForVideo();
+        using var fx = new ProgressionFixture(2, videos: true, save: d =>
+        {
+            d.SuperKicks = 1;
+            d.PlayerHealth = 10;
+        });
         var coins = fx.Data.Coins;
         fx.Flow.Coin5xCounter = 2;
-        fx.EndRound(won: false);
+        // Lost for real: the enemy's kick ends it, and the battle screen opens the result screen.
+        fx.Battle.Exchange();
+        Assert.True(fx.Battle.RunUntil(() => fx.Result.GameObject.ActiveSelf));
         Assert.True(Shown(fx.Result.videoButton1Slap));
 
         fx.Result.ShowVideoLoad();
