@@ -11,11 +11,12 @@ namespace Stompora.Desktop.Autoplay;
 internal sealed partial class AutoplayBot
 {
     private Button? m_ClipClose;
-    private Button? m_WheelClose;
     private Button? m_GiftContinue;
+    private Button? m_FreeSpinButton;
     private PowerLevelController? m_PowerCard;
     private HealthLevelController? m_HealthCard;
     private bool m_ResultVideoTaken;
+    private bool m_ResultShared;
     private bool m_UpgradeVideoTaken;
     private UpgradePolicy.Card m_Buying;
     private double m_ClipSeenAt = -1;
@@ -29,8 +30,14 @@ internal sealed partial class AutoplayBot
             case Intent.ResultVideo:
                 m_ResultVideoTaken = true;
                 break;
+            case Intent.ResultShare:
+                m_ResultShared = true;
+                break;
             case Intent.UpgradeVideo:
                 m_UpgradeVideoTaken = true;
+                break;
+            case Intent.GiftVideo:
+                m_GiftVideoTries++;
                 break;
             case Intent.PowerUpgrade:
             case Intent.HealthUpgrade:
@@ -49,16 +56,20 @@ internal sealed partial class AutoplayBot
             return ButtonOn(popup.infoButton);
 
         if (views.GetView<GiftSelectionView>() is { } gifts && gifts.GameObject.ActiveInHierarchy)
-            return TapPoint.IsPressable(ButtonOn(gifts.openButton)) ? ButtonOn(gifts.openButton) : Child(gifts, "Continue", ref m_GiftContinue);
+            return GiftChoice(gifts, out intent);
 
         if (views.GetView<FortuneWheelView>() is { } wheel && wheel.GameObject.ActiveInHierarchy)
-            return Child(wheel, "NoThanksButton", ref m_WheelClose);
+            return WheelChoice(wheel, data);
+
+        if (views.GetView<FreeSpinPopupView>() is { } freeSpin && freeSpin.GameObject.ActiveInHierarchy)
+            return Child(freeSpin, "FreeSpinButton", ref m_FreeSpinButton);
 
         if (views.GetView<LevelCompleteView>() is { } result)
         {
             if (result.GameObject.ActiveInHierarchy) return ResultChoice(result, out intent);
             // Each showing of the screen offers its video anew, also after the one more kick.
             m_ResultVideoTaken = false;
+            m_ResultShared = false;
         }
 
         // The one more kick after a lost round is played while the round still counts as completed.
@@ -92,6 +103,9 @@ internal sealed partial class AutoplayBot
             if (Pressable(result.videoButton5X) is { } x5) return x5;
             if (Pressable(result.videoButton1Slap) is { } oneMore) return oneMore;
         }
+        intent = Intent.ResultShare;
+        if (m_Options.AutoplayShare && !m_ResultShared && result.winningLogo is { ActiveInHierarchy: true } && result.shareButton is { } share && TapPoint.IsPressable(share))
+            return share;
         intent = Intent.Button;
         return Pressable(result.continueButton) ?? Pressable(result.noThanksButton);
     }

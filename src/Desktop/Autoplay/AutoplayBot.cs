@@ -65,6 +65,8 @@ internal sealed partial class AutoplayBot
         HealthUpgrade,
         UpgradeVideo,
         ResultVideo,
+        ResultShare,
+        GiftVideo,
     }
 
     /// <summary>
@@ -107,6 +109,7 @@ internal sealed partial class AutoplayBot
     {
         if (!Battle(out var battle, out var views, out var data)) return;
         m_Tracker.Observe(battle, views, data);
+        ReportRewards(views);
         if (m_Tracker.LevelsLeft != m_LevelsSeen)
         {
             m_LevelsSeen = m_Tracker.LevelsLeft;
