@@ -50,8 +50,17 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
     public void Report(string line)
     {
         if (report is null) return;
-        report.WriteLine(line);
-        report.Flush();
+        try
+        {
+            report.WriteLine(line);
+            report.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed or full standard output ends the report, never the game.
+            log.System(LogLevel.Warning, $"autoplay: standard output cannot be written ({e.Message}); the report stops here");
+            report = null;
+        }
     }
 
     private void Opened(GamePlayManager battle, UiManager views, DataManager data)
@@ -74,16 +83,6 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
         LevelsLeft++;
         if (m_Won) LevelsWon++;
         if (report is null) return;
-        try
-        {
-            report.WriteLine($"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}");
-            report.Flush();
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            // A closed or full standard output ends the report, never the game.
-            log.System(LogLevel.Warning, $"autoplay: standard output cannot be written ({e.Message}); the report stops here");
-            report = null;
-        }
+        Report($"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}");
     }
 }

@@ -20,11 +20,23 @@ internal static class DisplayProbe
         }
 
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(size.Width, size.Height, WindowHost.Title);
-        if (Raylib.IsWindowReady()) return true;
-        Fail(log, "the window could not be opened (no usable display or OpenGL driver)");
-        return false;
+        // Opened small and hidden first: only an open window can ask the screen's size, and a window
+        // bigger than the screen costs gigabytes of frame buffer for pixels nobody sees.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(WindowSize.Minimum.Width, WindowSize.Minimum.Height, WindowHost.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Fail(log, "the window could not be opened (no usable display or OpenGL driver)");
+            return false;
+        }
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = size.FitWithin(screenWidth, screenHeight);
+        if (fit != size) log.System(LogLevel.Warning, $"window: {size} does not fit the screen ({screenWidth}x{screenHeight}); opening it at {fit}");
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(Math.Max(0, (screenWidth - fit.Width) / 2), Math.Max(0, (screenHeight - fit.Height) / 2));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return true;
     }
 
     private static void Fail(Log log, string reason)

@@ -158,6 +158,51 @@ public sealed class PrefsHostileTests
         Assert.Null(folder.Open().SaveProblem);
     }
 
+    public static TheoryData<string, int> Damages()
+    {
+        var data = new TheoryData<string, int>();
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            data.Add("truncate", seed);
+            data.Add("flip", seed);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_save_cut_short_or_with_a_flipped_bit_never_stops_the_game_and_never_serves_a_wrong_value(string damage, int seed)
+    {
+        using var folder = new PrefsFolder();
+        var saved = new Dictionary<string, int>();
+        folder.Run(store =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                store.SetInt($"Value{i}", i * 37);
+                saved[$"Value{i}"] = i * 37;
+            }
+        });
+        SqliteConnection.ClearAllPools();
+        var bytes = File.ReadAllBytes(folder.DatabasePath);
+        var random = new Random(seed);
+        if (damage == "truncate") bytes = bytes[..random.Next(1, bytes.Length)];
+        else bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+        File.WriteAllBytes(folder.DatabasePath, bytes);
+
+        folder.Run(store =>
+        {
+            // Each value reads as what was saved or, where the damage reached it, as the default.
+            foreach (var (key, value) in saved) Assert.Contains(store.GetInt(key, -1), new[] { value, -1 });
+            store.SetInt("After", 1);
+        });
+        folder.Run(store => Assert.Equal(1, store.GetInt("After", -1)));
+        Assert.Equal("ok", folder.Scalar("PRAGMA integrity_check"));
+        // The damage is said once, or it touched nothing the game reads.
+        Assert.True(folder.Warnings.Count <= saved.Count, string.Join("\n", folder.Warnings));
+        if (folder.FilesAside("prefs.db").Length > 0) Assert.Single(folder.Warnings, w => w.Contains("moved it to"));
+    }
+
     private static bool Chattr(string flag, string path)
     {
         using var process = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
