@@ -79,6 +79,7 @@ internal sealed class GameSession : IDisposable
         analytics.Allowed = !options.NoAnalytics && ServiceSettings.AnalyticsEnabled(folders.Config, log);
         if (!analytics.Allowed) log.System(LogLevel.Info, "Analytics are off this run; no events are written");
         ContentRegistry.RegisterAll(runtime);
+        if (!options.Headless) Stompora.Content.Sounds.SoundLibrary.StartBuilding(runtime);
         return new GameSession(options, folders, log, runtime, folderLock);
     }
 
