@@ -7,6 +7,9 @@ namespace Stompora.Desktop.Hosting;
 /// <summary>Opens the window, or explains clearly why there is none.</summary>
 internal static class DisplayProbe
 {
+    /// <summary>Bigger than any screen the game is played on.</summary>
+    private const int MaximumOpeningSide = 4096;
+
     private const string Advice = "run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Desktop";
 
     public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
@@ -20,10 +23,11 @@ internal static class DisplayProbe
         }
 
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // Opened small and hidden first: only an open window can ask the screen's size, and a window
-        // bigger than the screen costs gigabytes of frame buffer for pixels nobody sees.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowSize.Minimum.Width, WindowSize.Minimum.Height, WindowHost.Title);
+        // Only an open window can ask the screen's size; until then a size the command line asked for
+        // is held to a side no screen exceeds, so a silly one cannot cost gigabytes of frame buffer.
+        var opening = size.FitWithin(MaximumOpeningSide, MaximumOpeningSide);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(opening.Width, opening.Height, WindowHost.Title);
         if (!Raylib.IsWindowReady())
         {
             Fail(log, "the window could not be opened (no usable display or OpenGL driver)");
@@ -31,11 +35,13 @@ internal static class DisplayProbe
         }
         var monitor = Raylib.GetCurrentMonitor();
         var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var fit = size.FitWithin(screenWidth, screenHeight);
+        var fit = opening.FitWithin(screenWidth, screenHeight);
         if (fit != size) log.System(LogLevel.Warning, $"window: {size} does not fit the screen ({screenWidth}x{screenHeight}); opening it at {fit}");
-        Raylib.SetWindowSize(fit.Width, fit.Height);
-        Raylib.SetWindowPosition(Math.Max(0, (screenWidth - fit.Width) / 2), Math.Max(0, (screenHeight - fit.Height) / 2));
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fit != opening)
+        {
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            Raylib.SetWindowPosition(Math.Max(0, (screenWidth - fit.Width) / 2), Math.Max(0, (screenHeight - fit.Height) / 2));
+        }
         return true;
     }
 
