@@ -64,6 +64,7 @@ public static class FighterBuilder
 
         // Dark enough to read on the pale ring, and on the ring's floor rather than under it.
         var shadow = hips.GameObject.AddComponent<BlobShadow>();
+        shadow.Color = Palette.Ink;
         shadow.Radius = 0.62f;
         shadow.Opacity = 0.6f;
         shadow.GroundHeight = Arenas.BattleStaging.RingTop;

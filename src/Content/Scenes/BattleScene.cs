@@ -5,12 +5,12 @@ using Stompora.Content.Props;
 using Stompora.Content.Screens;
 using Stompora.Content.Screens.Progression;
 using Stompora.Content.Sounds;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Audio;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Curves;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel;
 using Vostrel.Utils;
 using Vostrel.Views;
@@ -39,12 +39,13 @@ public static class BattleScene
         services.CreateChild("FrameRateManager").AddComponent<FrameRateManager>();
         services.CreateChild("AdsManager").AddComponent<Vostrel.Ads.AdsManager>();
         var turn = services.CreateChild("TurnManager").AddComponent<TurnManager>();
-        services.CreateChild("SocialManager").AddComponent<SocialManager>();
+        var social = services.CreateChild("SocialManager").AddComponent<SocialManager>();
         services.CreateChild("RemoteConfigsManager").AddComponent<RemoteConfigsManager>();
         services.CreateChild("FirebaseManager").AddComponent<FirebaseManager>();
         AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
 
         var canvas = BattleCanvasBuilder.Build(scene);
+        social.reviewPrompt = SocialScreensBuilder.Build(canvas.PopupLayer).Prompt;
         var sprites = SpriteLibrary.Of(runtime);
         var view = canvas.GamePlayView;
         var result = ResultScreenBuilder.Build(canvas.ScreenLayer, sprites);
@@ -67,7 +68,9 @@ public static class BattleScene
         meter.meterSliderCurve = AnimationCurve.Linear(0, 0, 1, 1);
 
         var camera = scene.CreateObject("Main Camera");
-        camera.AddComponent<Camera>().FieldOfView = BattleStaging.CameraFieldOfView;
+        var mainCamera = camera.AddComponent<Camera>();
+        mainCamera.FieldOfView = BattleStaging.CameraFieldOfView;
+        mainCamera.BackgroundColor = Palette.CameraSky;
         var cameraEffect = camera.AddComponent<CameraEffectSetter>();
         var (cam1, cam2) = BattleStaging.CreateCameras(scene);
         var throwCamera = BattleStaging.CreateThrowCamera(scene);

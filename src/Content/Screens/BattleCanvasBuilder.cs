@@ -46,6 +46,7 @@ public static class BattleCanvasBuilder
         ui.views = [view, settings, wheel, freeSpin];
 
         var ad = AdCardBuilder.Build(scene);
+        PauseOverlayBuilder.Build(scene);
         FocusRingBuilder.Build(scene);
 
         return new BattleCanvas
@@ -56,6 +57,7 @@ public static class BattleCanvasBuilder
             Popup = popup,
             AdPresenter = ad,
             ScreenLayer = screens,
+            PopupLayer = popups,
             GamePlayView = view,
             SettingsView = settings,
             FortuneWheelView = wheel,

@@ -14,6 +14,9 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --window was given; without it the remembered window size is used.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>The development switch: chattier console, input trace, engine diagnostics.</summary>
     public bool Dev { get; init; }
 
@@ -29,6 +32,9 @@ internal sealed record LaunchOptions
 
     /// <summary>The bot watches the rewarded videos it is offered instead of declining them.</summary>
     public bool AutoplayVideos { get; init; }
+
+    /// <summary>The bot presses the share button on each won result screen.</summary>
+    public bool AutoplayShare { get; init; }
 
     public AutoplayUpgrade AutoplayUpgrade { get; init; } = AutoplayUpgrade.Balanced;
 

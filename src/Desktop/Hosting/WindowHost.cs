@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Stompora.Content;
 using Stompora.Desktop.Audio;
 using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
@@ -20,23 +21,27 @@ internal static class WindowHost
 {
     public const string Title = "Stompora";
 
-    /// <summary>What shows where nothing else is drawn: the first arena's sky.</summary>
-    private static readonly Color Backdrop = new(0x8F, 0xD3, 0xFF, 0xFF);
+    private static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
 
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
         var options = session.Options;
         var log = session.Log;
-        if (!DisplayProbe.TryOpenWindow(options, log)) return ExitCodes.NoDisplay;
+        var remembered = WindowMemory.Load(session.Folders.Config, log);
+        if (!DisplayProbe.TryOpenWindow(options, WindowMode.OpeningSize(options, remembered), log)) return ExitCodes.NoDisplay;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var runtime = session.Runtime;
+        var mode = new WindowMode(runtime, session.Folders.Config, log);
+        mode.Start(options, remembered);
         runtime.Screen.Width = Raylib.GetScreenWidth();
         runtime.Screen.Height = Raylib.GetScreenHeight();
+        // Shares put their invitation on the desktop's clipboard while the window is open.
+        var shareSheet = Vostrel.Utils.Sharing.ShareSheet.Of(runtime);
+        shareSheet.SetClipboard = Raylib.SetClipboardText;
         // The world, then the interface over it (which asks the world for the models it shows), then the sound.
         WorldRenderer? world = null;
         var layers = new LayerSet(log, () => world = new WorldRenderer(), () => new UiRenderer(() => world), () => new RaylibAudio());
@@ -46,33 +51,37 @@ internal static class WindowHost
             layers.Load(runtime);
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
-            var input = new RaylibInput(MouseButtonQueue.TryInstall(log));
+            var input = new RaylibInput(MouseButtonQueue.TryInstall(log), log);
             var host = new Host(runtime, new StopwatchClock(options.Speed), input);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, input, layers, limits, stats);
+            exitCode = Loop(session, host, input, layers, limits, stats, mode);
         }
         finally
         {
+            mode.Close();
             // The audio layer owns the sound device: it opens it once, after the window, and closes it here.
             layers.Dispose();
+            shareSheet.SetClipboard = null;
             Raylib.CloseWindow();
         }
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode)
     {
         var options = session.Options;
         var runtime = session.Runtime;
         var focus = new FocusPause(runtime, session.Log);
         var first = true;
+        var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
         {
             var start = Stopwatch.GetTimestamp();
             input.ReadKeys();
-            if (input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
-            focus.Update();
+            mode.Update(input.FullscreenPressed);
+            focus.Update((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds);
+            last = start;
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
 

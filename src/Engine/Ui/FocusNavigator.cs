@@ -52,6 +52,12 @@ public sealed class FocusNavigator
     /// <summary>Whether a tap could reach <paramref name="control"/> now; <paramref name="screen"/> is such a point in window pixels.</summary>
     public bool IsInReach(Selectable control, out Vector2 screen)
     {
+        m_System.ForgetWalks();
+        return InReach(control, out screen);
+    }
+
+    private bool InReach(Selectable control, out Vector2 screen)
+    {
         screen = default;
         if (!control.IsAlive || !control.IsActiveAndEnabled || !control.IsInteractable()) return false;
         if ((control.FocusHints & FocusHints.Skip) != 0) return false;
@@ -77,6 +83,7 @@ public sealed class FocusNavigator
     /// <summary>The reachable controls in reading order: rows from the top, each row from the left.</summary>
     public IReadOnlyList<Selectable> ReachableInOrder()
     {
+        m_System.ForgetWalks();
         CollectReachable();
         return m_Reachable;
     }
@@ -96,13 +103,21 @@ public sealed class FocusNavigator
     {
         var input = InputState.Of(m_System.Runtime);
         m_System.ForgetWalks();
-        if (Current is not null && !IsInReach(Current, out _)) Current = null;
-        TakeArrivals();
+        Settle();
 
         if (input.Navigate != NavigationMove.None) Move(input.Navigate);
+        var pressed = input.TapKeyPressed || input.BackPressed || input.MenuPressed;
         if (input.TapKeyPressed) Submit();
         if (input.BackPressed) PressMarked(FocusHints.Back);
         if (input.MenuPressed) PressMarked(FocusHints.Menu);
+        // A press may have opened or closed a screen: its focus lands in the same frame.
+        if (pressed) Settle();
+    }
+
+    private void Settle()
+    {
+        if (Current is not null && !InReach(Current, out _)) Current = null;
+        TakeArrivals();
     }
 
     /// <summary>A StartHere control that was out of reach last frame and is in reach now takes the focus.</summary>
@@ -112,7 +127,7 @@ public sealed class FocusNavigator
         {
             var s = m_Enabled[i];
             if ((s.FocusHints & FocusHints.StartHere) == 0) continue;
-            var inReach = IsInReach(s, out _);
+            var inReach = InReach(s, out _);
             if (inReach && !s.WasInReach) Current = s;
             s.WasInReach = inReach;
         }
@@ -129,7 +144,7 @@ public sealed class FocusNavigator
         }
         // A slider takes its value from the arrows; a tap would jump it to where the tap fell.
         if (Current is Slider) return;
-        if (IsInReach(Current, out var point)) Tap(point);
+        if (InReach(Current, out var point)) Tap(point);
     }
 
     private void PressMarked(FocusHints hint)
@@ -138,7 +153,7 @@ public sealed class FocusNavigator
         for (var i = m_Enabled.Count - 1; i >= 0; i--)
         {
             var s = m_Enabled[i];
-            if ((s.FocusHints & hint) == 0 || !IsInReach(s, out var point)) continue;
+            if ((s.FocusHints & hint) == 0 || !InReach(s, out var point)) continue;
             Tap(point);
             return;
         }
@@ -211,7 +226,7 @@ public sealed class FocusNavigator
         for (var i = 0; i < m_Enabled.Count; i++)
         {
             var s = m_Enabled[i];
-            if (!IsInReach(s, out _)) continue;
+            if (!InReach(s, out _)) continue;
             m_Reachable.Add(s);
             m_Centres.Add(CanvasCentre(s));
         }

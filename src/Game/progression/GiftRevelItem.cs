@@ -42,6 +42,7 @@ public partial class GiftRevelItem : Component
     public void RevealItem(GiftReward giftReward)
     {
         ResetThis();
+        Manager.GetManager<AudioManager>()?.PlayPowerUpgradeAudio();
         if (giftImage is not null) giftImage.Sprite = giftReward.giftImage;
         giftAmount?.SetNumber(giftReward.giftAmount);
         if (giftReward.rewardType != RewardType.Skin)
@@ -78,6 +79,8 @@ public partial class GiftRevelItem : Component
         Layers.SetLayerRecursively(avatar, Layers.NameToLayer("UI"));
         generatedAvatar = avatar;
         m_Turn = 0;
+        // The new look shows off with one of the fighter's victory antics.
+        avatar.GetComponentInChildren<PlayerController>()?.PlayFunnyActionAnimation();
     }
 
     protected override void Update()

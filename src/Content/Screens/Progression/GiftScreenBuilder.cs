@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
 using static Stompora.Content.Screens.UiKit;
 
@@ -35,6 +35,7 @@ public static class GiftScreenBuilder
         var ribbon = Rect(screen, "Ribbon", TopCentre, new Vector2(0, -150), new Vector2(780, 150));
         Picture(ribbon, sprites.PillOutlined, Pink).BorderScale = 150 / 64f;
         Label(Full(ribbon, "Title"), "PICK A GIFT!", 80).Shadow = true;
+        ribbon.GameObject.AddComponent<PopInOnEnable>();
 
         var best = Rect(screen, "BestGift", TopCentre, new Vector2(0, -340), new Vector2(560, 150));
         Picture(best, sprites.PillOutlined, Ink.WithAlpha(0.8f)).BorderScale = 150 / 64f;
@@ -79,7 +80,7 @@ public static class GiftScreenBuilder
         reveal.contentRect = content.GameObject;
 
         var skin = Full(panel, "SkinModel");
-        var avatar = Rect(skin, "Avatar", Centre, new Vector2(0, 20), new Vector2(420, 460));
+        var avatar = Rect(skin, "Avatar", Centre, new Vector2(0, -10), new Vector2(400, 420));
         avatar.GameObject.AddComponent<ModelView>().Pitch = 10f;
         reveal.avatarParent = avatar.Transform;
         Label(skin, "Caption", "NEW LOOK!", 76, Centre, new Vector2(0, -240), new Vector2(520, 100), FontStyle.Headline, Gold).Shadow = true;
@@ -94,6 +95,7 @@ public static class GiftScreenBuilder
     {
         var root = Rect(screen, "Gift" + index.ToString(CultureInfo.InvariantCulture), Centre, at, new Vector2(300, 320));
         var item = root.GameObject.AddComponent<GiftItem>();
+        root.GameObject.AddComponent<PopInOnEnable>();
         item.giftSelectionView = view;
         var face = Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);
         face.BorderScale = 1.4f;
