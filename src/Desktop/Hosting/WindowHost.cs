@@ -76,6 +76,7 @@ internal static class WindowHost
         var options = session.Options;
         var runtime = session.Runtime;
         var focus = new FocusPause(runtime, session.Log);
+        if (stats is not null) host.PhaseTimes = stats.Phases.Times;
         var first = true;
         var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
@@ -101,6 +102,7 @@ internal static class WindowHost
                 host.Frame();
                 if (options.Dev) TraceInput(session);
             }
+            stats?.PresentStarting();
             Raylib.EndDrawing();
 
             var hostSeconds = host.Clock.NowSeconds;
