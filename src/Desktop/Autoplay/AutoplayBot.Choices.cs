@@ -55,6 +55,10 @@ internal sealed partial class AutoplayBot
         if (Manager.GetManager<GeneralPopupManager>()?.Popup is { } popup && popup.GameObject.ActiveInHierarchy)
             return ButtonOn(popup.infoButton);
 
+        // The review prompt of level 6 covers the battle; the bot passes with "Not now".
+        if (Manager.GetManager<SocialManager>()?.reviewPrompt is { IsShowing: true } review && review.notNowButton is { } notNow)
+            return notNow;
+
         if (views.GetView<GiftSelectionView>() is { } gifts && gifts.GameObject.ActiveInHierarchy)
             return GiftChoice(gifts, out intent);
 
