@@ -55,6 +55,9 @@ internal sealed partial class AutoplayBot
         if (Manager.GetManager<GeneralPopupManager>()?.Popup is { } popup && popup.GameObject.ActiveInHierarchy)
             return ButtonOn(popup.infoButton);
 
+        // The rating prompt of level 6 is declined, as most players would.
+        if (Manager.GetManager<SocialManager>()?.reviewPrompt is { IsShowing: true } review) return review.notNowButton;
+
         if (views.GetView<GiftSelectionView>() is { } gifts && gifts.GameObject.ActiveInHierarchy)
             return GiftChoice(gifts, out intent);
 
