@@ -1,8 +1,8 @@
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
 using static Stompora.Content.Screens.UiKit;
 
@@ -14,7 +14,7 @@ internal static class BattleLowerBuilder
     public const float OfferSize = 230f;
 
     /// <summary>The super kick is offered once the cards have gone: above the tap hint's row, clear of its words and hand.</summary>
-    public const float OfferHeight = 800f;
+    public const float OfferHeight = 860f;
 
     /// <summary>Heights of the meter and of the tap hint with the lower panel showing, and once it has gone.</summary>
     public const float MeterWithPanel = 480f;
@@ -115,17 +115,25 @@ internal static class BattleLowerBuilder
         var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, TapHintWithPanel), new Vector2(720, 130));
         var text = Label(Full(root, "Text"), "TAP TO KICK!", 92);
         text.Shadow = true;
+        text.BestFit = true;
+        text.MaxSize = 92;
         // The hand taps the end of the words, below the line.
-        Picture(root, "Hand", sprites.Hand, Color.White, Centre, new Vector2(230, -70), new Vector2(130));
+        var hand = Picture(root, "Hand", sprites.Hand, Color.White, Centre, new Vector2(230, -70), new Vector2(130));
+        var prompt = text.GameObject.AddComponent<DevicePrompt>();
+        prompt.Label = text;
+        prompt.PointerText = "TAP TO KICK!";
+        prompt.KeyboardText = "SPACE TO KICK!";
+        prompt.GamepadText = "(A) TO KICK!";
+        prompt.PointerOnly = hand.GameObject;
         root.GameObject.AddComponent<PulseEffect>();
         return root.GameObject;
     }
 
     private static GameObject BuildTutorial(RectTransform hud, SpriteLibrary sprites)
     {
-        // Over the top of the lower panel, pointing up at the meter, so the fighters stay in sight.
-        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 300), new Vector2(800, 150));
-        var pointer = Picture(root, "Pointer", sprites.CardOutlined, Color.White, TopCentre, new Vector2(0, 22), new Vector2(48, 48));
+        // Above the tap hint, pointing down at the meter: clear of the upgrade cards' labels below.
+        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 985), new Vector2(800, 150));
+        var pointer = Picture(root, "Pointer", sprites.CardOutlined, Color.White, BottomCentre, new Vector2(0, -22), new Vector2(48, 48));
         pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
         pointer.BorderScale = 0.4f;
         Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);
