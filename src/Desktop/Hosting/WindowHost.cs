@@ -6,6 +6,7 @@ using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
 using Stompora.Desktop.Rendering;
 using Stompora.Desktop.Ui;
+using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 using Stompora.Engine.Input;
 using Stompora.Engine.Timing;
@@ -23,11 +24,14 @@ internal static class WindowHost
 
     private static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
 
+    public const string FirstFrameLine = "window: first frame shown";
+
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
         var options = session.Options;
         var log = session.Log;
         var remembered = WindowMemory.Load(session.Folders.Config, log);
+        StartUpWork.Begin(session.Runtime);
         if (!DisplayProbe.TryOpenWindow(options, WindowMode.OpeningSize(options, remembered), log)) return ExitCodes.NoDisplay;
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -73,6 +77,7 @@ internal static class WindowHost
         var options = session.Options;
         var runtime = session.Runtime;
         var focus = new FocusPause(runtime, session.Log);
+        if (stats is not null) host.PhaseTimes = stats.Phases.Times;
         var first = true;
         var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
@@ -98,11 +103,17 @@ internal static class WindowHost
                 host.Frame();
                 if (options.Dev) TraceInput(session);
             }
+            stats?.PresentStarting();
             Raylib.EndDrawing();
 
             var hostSeconds = host.Clock.NowSeconds;
             stats?.Record(start, hostSeconds);
-            if (first) stats?.FirstFrameDone();
+            if (first)
+            {
+                stats?.FirstFrameDone();
+                // Said once the window shows the scene and takes input: tools driving the window wait for it.
+                session.Log.System(LogLevel.Info, FirstFrameLine);
+            }
             first = false;
 
             if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && hostSeconds >= options.ScreenshotAtSeconds)
