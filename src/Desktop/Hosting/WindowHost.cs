@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Stompora.Desktop.Audio;
 using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
 using Stompora.Desktop.Rendering;
 using Stompora.Desktop.Ui;
+using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 using Stompora.Engine.Input;
 using Stompora.Engine.Timing;
@@ -46,10 +48,12 @@ internal static class WindowHost
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
             var input = new RaylibInput(MouseButtonQueue.TryInstall(log));
-            var host = new Host(runtime, new StopwatchClock(options.Speed), input);
+            var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
             exitCode = Loop(session, host, input, layers, limits, stats);
+            log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
         finally
         {
@@ -90,12 +94,13 @@ internal static class WindowHost
             }
             Raylib.EndDrawing();
 
-            var hostSeconds = host.Clock.NowSeconds;
-            stats?.Record(start, hostSeconds);
+            // The game's own clock: --at and the warm-up follow --speed and never run ahead of the game.
+            var gameSeconds = runtime.Time.RealTime;
+            stats?.Record(start, gameSeconds, !focus.Paused && host.LastFrameSlow);
             if (first) stats?.FirstFrameDone();
             first = false;
 
-            if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && hostSeconds >= options.ScreenshotAtSeconds)
+            if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && gameSeconds >= options.ScreenshotAtSeconds)
             {
                 if (!Screenshot.Write(path, session.Log)) return ExitCodes.Failed;
                 limits.ScreenshotDone = true;
