@@ -21,7 +21,8 @@ public class BattleBenchmarks
     public void Setup()
     {
         m_ConfigDirectory = Directory.CreateTempSubdirectory("stompora-bench-").FullName;
-        var runtime = new Runtime(new Log { ConsoleLevel = (LogLevel)99 }, new RandomSource(1)) { Preferences = new MemoryPreferences() };
+        var runtime = new Runtime(new Log { ConsoleLevel = (LogLevel)99 }, new RandomSource(1));
+        Preferences.Use(runtime, new MemoryPreferences());
         Vostrel.Utils.GameSettings.Of(runtime).ConfigDirectory = m_ConfigDirectory;
         ContentRegistry.RegisterAll(runtime);
         runtime.Screen.Width = 540;

@@ -10,25 +10,27 @@ internal static class Program
     {
         var commandLine = new CommandLine();
         var parsed = commandLine.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            foreach (var error in parsed.Errors) Console.Error.WriteLine($"error: {error.Message}");
-            Console.Error.WriteLine("Try 'Stompora --help' for the options.");
-            return ExitCodes.BadCommandLine;
-        }
+        if (parsed.Errors.Count > 0) return BadCommandLine(parsed.Errors.Select(e => e.Message));
         // --help and --version answer and leave; a plain run has no action of its own.
         if (parsed.Action is not null) return parsed.Invoke();
-        return Run(commandLine.Read(parsed));
+        var options = commandLine.Read(parsed);
+        // The whole command line is checked before any folder, log or save is made.
+        var problems = LaunchChecks.Problems(options);
+        if (problems.Count > 0) return BadCommandLine(problems);
+        return Run(options);
+    }
+
+    private static int BadCommandLine(IEnumerable<string> messages)
+    {
+        foreach (var message in messages) SafeConsole.Error($"error: {Log.Escape(message)}");
+        SafeConsole.Error("Try 'Stompora --help' for the options.");
+        return ExitCodes.BadCommandLine;
     }
 
     private static int Run(LaunchOptions options)
     {
         using var session = GameSession.Open(options);
-        if (!session.Runtime.HasScene(options.Scene))
-        {
-            session.Log.System(LogLevel.Error, $"--scene: there is no scene named '{options.Scene}'");
-            return ExitCodes.BadCommandLine;
-        }
+        if (session is null) return ExitCodes.BadCommandLine;
 
         var stats = options.Stats ? new FrameStats() : null;
         using var signal = new StopSignal();
@@ -45,7 +47,14 @@ internal static class Program
             session.Log.System(LogLevel.Error, $"the game stopped on an unexpected fault: {e}");
             exitCode = ExitCodes.Failed;
         }
-        stats?.Print(Console.Out);
+        try
+        {
+            stats?.Print(Console.Out);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            session.Log.System(LogLevel.Warning, $"stats: standard output cannot be written ({e.Message})");
+        }
         return exitCode;
     }
 }

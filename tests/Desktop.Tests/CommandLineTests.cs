@@ -1,5 +1,6 @@
 using Stompora.Desktop.Cli;
 using Stompora.Desktop.Tests.Support;
+using Stompora.Game.Tests.Services;
 
 namespace Stompora.Desktop.Tests;
 
@@ -64,6 +65,21 @@ public class CommandLineTests
         Assert.Equal(4, options.Speed);
         Assert.Equal("battle", options.Scene);
         Assert.True(options.HasStopCondition);
+    }
+
+    [Fact]
+    public void The_remote_settings_address_given_on_the_command_line_is_the_one_fetched()
+    {
+        const string document = """{"Meter_Max_Speed": 3, "Meter_Speed": 0.02, "Enable_Ads_Cycle": true}""";
+        using var data = new TempDataDir();
+        using var server = new LocalHttpServer(document);
+
+        // The run lasts until the fetch is told in the log, however long a loaded machine takes to start.
+        using var game = GameProcess.Start(["--headless", "--exit-after", "60", "--remote-config", server.Url.ToString(), "--data-dir", data.Path]);
+
+        Assert.True(data.WaitForLog($"Remote settings: fetched {server.Url}"), data.ReadLog());
+        Assert.True(server.Requests >= 1, "the game never asked the address it was given");
+        Assert.Equal(document, File.ReadAllText(Path.Combine(data.Path, "remote-settings.json")));
     }
 
     [Fact]

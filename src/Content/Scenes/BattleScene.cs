@@ -37,6 +37,8 @@ public static class BattleScene
         services.CreateChild("AdsManager").AddComponent<Vostrel.Ads.AdsManager>();
         var turn = services.CreateChild("TurnManager").AddComponent<TurnManager>();
         services.CreateChild("SocialManager").AddComponent<SocialManager>();
+        services.CreateChild("RemoteConfigsManager").AddComponent<RemoteConfigsManager>();
+        services.CreateChild("FirebaseManager").AddComponent<FirebaseManager>();
         AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
 
         var canvas = BattleCanvasBuilder.Build(scene);

@@ -27,7 +27,7 @@ public static class ResultsDemo
     private static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
-        runtime.Preferences = new MemoryPreferences();
+        Preferences.Use(runtime, new MemoryPreferences());
         foreach (var path in (ReadOnlySpan<string>)["Enemies/Enemy01", "Players/Player01"])
         {
             if (!runtime.Templates.Contains(path)) runtime.Templates.Register(path, s => s.CreateObject(path));

@@ -83,10 +83,17 @@ public sealed class SoundLibrary
     /// <summary>Synthesizes every sound now.</summary>
     public static SoundLibrary Build(int seed = DefaultSeed) => new(seed);
 
+    /// <summary>
+    /// Starts synthesizing the runtime's library on worker threads, so it is ready by the time the
+    /// battle is built: the window opens meanwhile instead of after it.
+    /// </summary>
+    public static void StartBuilding(Runtime runtime) =>
+        runtime.GetSystem(static _ => new PendingSounds(Task.Run(() => Build())));
+
     /// <summary>The runtime's library, built on first use, its clips announced to the audio system for upload.</summary>
     public static SoundLibrary For(Runtime runtime) => runtime.GetSystem(static rt =>
     {
-        var library = Build();
+        var library = rt.FindSystem<PendingSounds>()?.Library.GetAwaiter().GetResult() ?? Build();
         var audio = AudioSystem.Of(rt);
         foreach (var clip in library.AllClips) audio.Register(clip);
         rt.Log.System(Engine.Diagnostics.LogLevel.Info,
@@ -158,3 +165,6 @@ public sealed class SoundLibrary
 
     public AudioClip LoseClip { get; }
 }
+
+/// <summary>A library being synthesized in the background.</summary>
+internal sealed record PendingSounds(Task<SoundLibrary> Library);

@@ -62,7 +62,16 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
         LevelsLeft++;
         if (m_Won) LevelsWon++;
         if (report is null) return;
-        report.WriteLine($"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}");
-        report.Flush();
+        try
+        {
+            report.WriteLine($"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}");
+            report.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed or full standard output ends the report, never the game.
+            log.System(LogLevel.Warning, $"autoplay: standard output cannot be written ({e.Message}); the report stops here");
+            report = null;
+        }
     }
 }

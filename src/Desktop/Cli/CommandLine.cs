@@ -24,6 +24,7 @@ internal sealed class CommandLine
     private readonly Option<string> m_Scene = new("--scene") { HelpName = "NAME", Description = $"Start in this scene (default {LaunchOptions.DefaultSceneName})", DefaultValueFactory = _ => LaunchOptions.DefaultSceneName };
     private readonly Option<string?> m_Screenshot = new("--screenshot") { HelpName = "PATH", Description = "Write a PNG of the window at --at seconds, then exit unless --exit-after or --levels is given", CustomParser = ParsePngPath };
     private readonly Option<double?> m_At = new("--at") { HelpName = "SECONDS", Description = "Host-clock time of the screenshot (follows --speed)", CustomParser = r => ParseSeconds(r, allowZero: true) };
+    private readonly Option<bool> m_NoAnalytics = new("--no-analytics") { Description = "Write no analytics events (they only ever go to a local file)" };
     private readonly Option<bool> m_Stats = new("--stats") { Description = "Print start-up time, frame-time percentiles, allocations and collections at exit" };
 
     public CommandLine()
@@ -31,7 +32,7 @@ internal sealed class CommandLine
         Root = new RootCommand("Stompora: a casual 3D kicking duel.")
         {
             m_DataDir, m_Window, m_Fullscreen, m_Dev, m_Seed, m_RemoteConfig, m_Headless, m_Autoplay, m_AutoplayAim,
-            m_AutoplayVideos, m_AutoplayUpgrade, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats,
+            m_AutoplayVideos, m_AutoplayUpgrade, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats, m_NoAnalytics,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -61,6 +62,7 @@ internal sealed class CommandLine
         ScreenshotPath = result.GetValue(m_Screenshot),
         ScreenshotAtSeconds = result.GetValue(m_At),
         Stats = result.GetValue(m_Stats),
+        NoAnalytics = result.GetValue(m_NoAnalytics),
     };
 
     private void CheckCombinations(CommandResult command)
@@ -77,8 +79,16 @@ internal sealed class CommandLine
                 if (Given(botOption)) command.AddError($"{botOption.Name} only applies with --autoplay");
             }
         }
-        if (Given(m_Scene) && string.IsNullOrWhiteSpace(command.GetValue(m_Scene))) command.AddError("--scene needs a scene name");
-        if (Given(m_DataDir) && string.IsNullOrWhiteSpace(command.GetValue(m_DataDir))) command.AddError("--data-dir needs a folder");
+        // The raw token: a missing value is already an error of its own, and GetValue would throw on it.
+        string? Value(Option option) => command.GetResult(option) is { Implicit: false, Tokens: [var token, ..] } ? token.Value : null;
+        if (Given(m_Scene) && string.IsNullOrWhiteSpace(Value(m_Scene))) command.AddError("--scene needs a scene name");
+        if (Given(m_DataDir) && string.IsNullOrWhiteSpace(Value(m_DataDir))) command.AddError("--data-dir needs a folder");
+        foreach (var option in (Option[])[m_DataDir, m_Scene, m_Screenshot])
+        {
+            // "--data-dir --headless" would otherwise make a folder called --headless.
+            if (Value(option) is { } value && value.StartsWith("--", StringComparison.Ordinal))
+                command.AddError($"{option.Name} needs a value, not the option '{value}' (for a name that begins with --, write ./{value})");
+        }
     }
 
     private static WindowSize ParseWindow(ArgumentResult result)

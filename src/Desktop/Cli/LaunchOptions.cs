@@ -50,6 +50,9 @@ internal sealed record LaunchOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>Write no analytics events this run.</summary>
+    public bool NoAnalytics { get; init; }
+
     /// <summary>Whether a stop condition other than the screenshot decides when the run ends.</summary>
     public bool HasStopCondition => ExitAfterSeconds is not null || Levels is not null;
 }

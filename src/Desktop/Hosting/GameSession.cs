@@ -11,12 +11,15 @@ namespace Stompora.Desktop.Hosting;
 /// <summary>One run of the game before any host: its folders, log, saved progress, content and runtime.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(LaunchOptions options, GameFolders folders, Log log, Runtime runtime)
+    private readonly DataFolderLock? m_Lock;
+
+    private GameSession(LaunchOptions options, GameFolders folders, Log log, Runtime runtime, DataFolderLock? folderLock)
     {
         Options = options;
         Folders = folders;
         Log = log;
         Runtime = runtime;
+        m_Lock = folderLock;
     }
 
     public LaunchOptions Options { get; }
@@ -27,31 +30,84 @@ internal sealed class GameSession : IDisposable
 
     public Runtime Runtime { get; }
 
-    public static GameSession Open(LaunchOptions options)
+    /// <summary>The session, or null when another copy of the game is running on the same save (said on standard error).</summary>
+    public static GameSession? Open(LaunchOptions options)
     {
         var warnings = new List<string>();
         var folders = FolderSetup.Prepare(GameFolders.Resolve(options.DataDirectory), warnings);
+        // Before the log is touched: a second copy must not rotate the first one's log.
+        DataFolderLock? folderLock = null;
+        try
+        {
+            folderLock = DataFolderLock.TryTake(folders.Data, out var heldElsewhere, out var lockProblem);
+            if (heldElsewhere)
+            {
+                SafeConsole.Error($"error: the game is already running on the save in {folders.Data}; close it first, or give this copy its own --data-dir");
+                return null;
+            }
+            if (folderLock is null) warnings.Add($"cannot lock the saves folder {folders.Data} ({lockProblem}); another copy of the game could use the same save");
+            var session = Start(options, folders, warnings, folderLock);
+            folderLock = null;
+            return session;
+        }
+        finally
+        {
+            folderLock?.Dispose();
+        }
+    }
+
+    private static GameSession Start(LaunchOptions options, GameFolders folders, List<string> warnings, DataFolderLock? folderLock)
+    {
         FolderSetup.RotateLog(folders, warnings);
 
         var log = new Log { ConsoleLevel = options.Dev ? LogLevel.Info : LogLevel.Warning };
-        log.OpenFile(folders.LogFile);
+        OpenLogFile(log, folders.LogFile);
         foreach (var warning in warnings) log.System(LogLevel.Warning, warning);
         log.System(LogLevel.Info, $"Stompora starting: saves {folders.Data}, settings {folders.Config}, logs {folders.Logs}, shares {folders.Shares}");
 
         var runtime = new Runtime(log, new RandomSource(options.Seed));
-        runtime.Preferences = PreferencesFactory.Open(folders.Data, log);
+        Preferences.Use(runtime, PreferencesFactory.Open(folders.Data, log));
         var settings = Vostrel.Utils.GameSettings.Of(runtime);
         settings.ConfigDirectory = folders.Config;
         settings.Development = options.Dev;
         settings.DefaultAdsFilePath = Path.Combine(AppContext.BaseDirectory, "config", Vostrel.Utils.GameSettings.AdsFileName);
+        var remote = Vostrel.Utils.Remote.RemoteSettingsService.Of(runtime);
+        remote.Url = options.RemoteConfig ?? ServiceSettings.RemoteUrl(folders.Config, log);
+        remote.CacheFilePath = Path.Combine(folders.Data, Vostrel.Utils.Remote.RemoteSettingsService.CacheFileName);
+        var analytics = Vostrel.Utils.Analytics.AnalyticsService.Of(runtime);
+        analytics.FilePath = Path.Combine(folders.Logs, Vostrel.Utils.Analytics.AnalyticsService.FileName);
+        analytics.Allowed = !options.NoAnalytics && ServiceSettings.AnalyticsEnabled(folders.Config, log);
+        if (!analytics.Allowed) log.System(LogLevel.Info, "Analytics are off this run; no events are written");
         ContentRegistry.RegisterAll(runtime);
-        return new GameSession(options, folders, log, runtime);
+        if (!options.Headless) Stompora.Content.Sounds.SoundLibrary.StartBuilding(runtime);
+        return new GameSession(options, folders, log, runtime, folderLock);
+    }
+
+    private static void OpenLogFile(Log log, string path)
+    {
+        FileStream? stream = null;
+        try
+        {
+            stream = PrivateFiles.OpenForAppend(path);
+            log.AttachFile(stream, path);
+            stream = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.CannotOpen(path, e);
+        }
+        finally
+        {
+            stream?.Dispose();
+        }
     }
 
     public void Dispose()
     {
-        (Runtime.Preferences as IDisposable)?.Dispose();
+        Vostrel.Utils.Analytics.AnalyticsService.Find(Runtime)?.EndSession();
+        (Preferences.Of(Runtime) as IDisposable)?.Dispose();
         Log.System(LogLevel.Info, "Stompora stopped");
         Log.Dispose();
+        m_Lock?.Dispose();
     }
 }

@@ -121,7 +121,7 @@ internal static class WindowHost
     /// <summary>With --dev, presses land in the log, so a click from outside can be traced to the game.</summary>
     private static void TraceInput(GameSession session)
     {
-        var input = session.Runtime.Input;
+        var input = InputState.Of(session.Runtime);
         for (var i = 0; i < input.PointerEventCount; i++)
         {
             var e = input.GetPointerEvent(i);

@@ -1,19 +1,20 @@
 namespace Stompora.Desktop.Platform;
 
 /// <summary>
-/// Creates the game's folders. A folder that cannot be created is reported and replaced by one in
-/// the temporary folder, except the saves folder: the saved-progress store falls back on its own.
+/// Creates the game's folders. A folder that cannot be created is reported and replaced by one in a
+/// fresh private folder of this run, except the saves folder: the saved-progress store falls back on its own.
 /// </summary>
 internal static class FolderSetup
 {
     public static GameFolders Prepare(GameFolders wanted, List<string> warnings)
     {
         TryCreate(wanted.Data, "saves", warnings);
+        string? fallbackRoot = null;
         return wanted with
         {
-            Config = CreateOrFallBack(wanted.Config, "settings", "config", warnings),
-            Logs = CreateOrFallBack(wanted.Logs, "logs", "logs", warnings),
-            Shares = CreateOrFallBack(wanted.Shares, "shared screenshots", "shares", warnings),
+            Config = CreateOrFallBack(wanted.Config, "settings", "config", ref fallbackRoot, warnings),
+            Logs = CreateOrFallBack(wanted.Logs, "logs", "logs", ref fallbackRoot, warnings),
+            Shares = CreateOrFallBack(wanted.Shares, "shared screenshots", "shares", ref fallbackRoot, warnings),
         };
     }
 
@@ -32,13 +33,24 @@ internal static class FolderSetup
         }
     }
 
-    private static string CreateOrFallBack(string path, string what, string tempName, List<string> warnings)
+    private static string CreateOrFallBack(string path, string what, string tempName, ref string? fallbackRoot, List<string> warnings)
     {
         if (TryCreate(path, what, warnings)) return path;
-        var fallback = Path.Combine(Path.GetTempPath(), $"{GameFolders.AppFolder}-{Environment.UserName}", tempName);
-        if (!TryCreate(fallback, what, warnings)) return path;
-        warnings.Add($"using {fallback} for {what} instead");
-        return fallback;
+        try
+        {
+            // Never a folder with a name others can guess and make first: they would choose the settings
+            // the game loads and where its log goes. The system makes this one new, the player's, mode 0700.
+            fallbackRoot ??= Directory.CreateTempSubdirectory($"{GameFolders.AppFolder}-").FullName;
+            var fallback = Path.Combine(fallbackRoot, tempName);
+            Directory.CreateDirectory(fallback);
+            warnings.Add($"using {fallback} for {what} instead");
+            return fallback;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warnings.Add($"cannot make a private folder for {what} either ({e.Message}); going without");
+            return path;
+        }
     }
 
     private static bool TryCreate(string path, string what, List<string> warnings)

@@ -1,65 +1,128 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineTexture = Stompora.Engine.Rendering.Texture2D;
 using TextureFormat = Stompora.Engine.Rendering.TextureFormat;
 
 namespace Stompora.Desktop.Ui;
 
-/// <summary>GPU copies of the engine's CPU textures, uploaded once and again whenever their version moves on.</summary>
-internal sealed unsafe class TextureCache : IDisposable
+/// <summary>
+/// GPU copies of the engine's CPU textures, uploaded once and again whenever their version moves
+/// on. The cache does not keep a texture alive: when the scene releases its assets, the copies of
+/// textures nothing references any more are freed.
+/// </summary>
+internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
-
-    private struct Entry
+    /// <summary>What the cache asks of the GPU; the window's is raylib, tests count calls.</summary>
+    internal interface IGpu
     {
-        public Texture2D Gpu;
-        public int Version;
+        Texture2D Upload(EngineTexture texture);
+
+        /// <summary>Rewrites a single-level copy in place.</summary>
+        void Update(Texture2D gpu, EngineTexture texture);
+
+        void Unload(Texture2D gpu);
     }
+
+    private sealed class Entry(Texture2D gpu, EngineTexture texture)
+    {
+        public Texture2D Gpu = gpu;
+        public int Version = texture.Version;
+        public readonly WeakReference<EngineTexture> Owner = new(texture);
+    }
+
+    private readonly IGpu m_Gpu;
+    private readonly ConditionalWeakTable<EngineTexture, Entry> m_ByTexture = new();
+    private readonly List<Entry> m_Entries = [];
+
+    public TextureCache()
+        : this(RaylibGpu.Instance)
+    {
+    }
+
+    internal TextureCache(IGpu gpu) => m_Gpu = gpu;
+
+    /// <summary>How many GPU copies are held.</summary>
+    public int Count => m_Entries.Count;
 
     public Texture2D Get(EngineTexture texture)
     {
-        if (m_Entries.TryGetValue(texture, out var e))
+        if (m_ByTexture.TryGetValue(texture, out var e))
         {
-            if (e.Version == texture.Version) return e.Gpu;
-            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
-            if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
-            e.Version = texture.Version;
-            m_Entries[texture] = e;
+            if (e.Version != texture.Version) Refresh(e, texture);
             return e.Gpu;
         }
-        var gpu = Upload(texture);
-        m_Entries[texture] = new Entry { Gpu = gpu, Version = texture.Version };
-        return gpu;
+        e = new Entry(m_Gpu.Upload(texture), texture);
+        m_ByTexture.Add(texture, e);
+        m_Entries.Add(e);
+        return e.Gpu;
     }
 
-    private static Texture2D Upload(EngineTexture texture)
+    private void Refresh(Entry e, EngineTexture texture)
     {
-        Texture2D gpu;
-        // Interface pictures shrink a lot on small windows: mipmaps keep them smooth. Captures are shown near full size.
-        // The levels are made here rather than by the driver, whose first mipmap pass costs a shader build on the first frame.
-        var mipmapped = texture.Format == TextureFormat.Rgba32;
-        var format = mipmapped ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8;
-        var count = 1;
-        var levels = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out count) : texture.Pixels;
-        fixed (byte* p = levels)
+        if (RaylibGpu.IsMipmapped(texture))
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = format };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        if (mipmapped)
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            // The smaller levels are built again with the picture, once per change, never by the driver.
+            m_Gpu.Unload(e.Gpu);
+            e.Gpu = m_Gpu.Upload(texture);
         }
         else
         {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+            m_Gpu.Update(e.Gpu, texture);
         }
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
+        e.Version = texture.Version;
+    }
+
+    /// <summary>Frees the copies of textures that have been collected; returns how many.</summary>
+    public int Release()
+    {
+        var freed = 0;
+        for (var i = m_Entries.Count - 1; i >= 0; i--)
+        {
+            if (m_Entries[i].Owner.TryGetTarget(out _)) continue;
+            m_Gpu.Unload(m_Entries[i].Gpu);
+            m_Entries.RemoveAt(i);
+            freed++;
+        }
+        return freed;
     }
 
     public void Dispose()
     {
-        foreach (var e in m_Entries.Values) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in m_Entries) m_Gpu.Unload(e.Gpu);
         m_Entries.Clear();
+        m_ByTexture.Clear();
+    }
+
+    private sealed unsafe class RaylibGpu : IGpu
+    {
+        public static readonly RaylibGpu Instance = new();
+
+        /// <summary>Interface pictures shrink a lot on small windows: mipmaps keep them smooth. Captures are shown near full size.</summary>
+        public static bool IsMipmapped(EngineTexture texture) => texture.Format == TextureFormat.Rgba32;
+
+        public Texture2D Upload(EngineTexture texture)
+        {
+            Texture2D gpu;
+            // The levels are made here rather than by the driver, whose first mipmap pass costs a shader build on the first frame.
+            var mipmapped = IsMipmapped(texture);
+            var format = mipmapped ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8;
+            var count = 1;
+            var levels = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out count) : texture.Pixels;
+            fixed (byte* p = levels)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = format };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(gpu, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            return gpu;
+        }
+
+        public void Update(Texture2D gpu, EngineTexture texture)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(gpu, p);
+        }
+
+        public void Unload(Texture2D gpu) => Raylib.UnloadTexture(gpu);
     }
 }

@@ -24,9 +24,12 @@ internal sealed class UiRenderer : IDesktopLayer
     private readonly List<UiNode> m_Nodes = [];
     private readonly UiMesh m_Mesh = new();
     private UiShaders? m_Shaders;
+    private Runtime? m_Runtime;
 
     public void Load(Runtime runtime)
     {
+        m_Runtime = runtime;
+        runtime.AssetsReleased += ReleaseUnusedTextures;
         var ui = UiSystem.Of(runtime);
         var folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
         m_Fonts[(int)FontStyle.Headline] = LoadFont(runtime.Log, Path.Combine(folder, HeadlineFontFile));
@@ -220,8 +223,18 @@ internal sealed class UiRenderer : IDesktopLayer
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
+    // The game lets go of its assets between levels, where a collection is affordable: it is what
+    // tells which pictures (a closed popup's blurred backdrop, say) nothing references any more.
+    private void ReleaseUnusedTextures()
+    {
+        GC.Collect();
+        var freed = m_Textures.Release();
+        if (freed > 0) m_Runtime?.Log.System(LogLevel.Debug, $"interface: freed {freed} textures nothing uses, {m_Textures.Count} kept");
+    }
+
     public void Dispose()
     {
+        if (m_Runtime is not null) m_Runtime.AssetsReleased -= ReleaseUnusedTextures;
         m_Textures.Dispose();
         m_Shaders?.Dispose();
         m_Shaders = null;

@@ -16,6 +16,7 @@ public class Host
     private double m_LastClock;
     private readonly int m_MaxFixedSteps;
     private double m_FixedAccumulator;
+    private readonly InputState m_Input;
 
     /// <param name="speed">How many times faster than the clock the game runs (the --speed option).</param>
     public Host(Runtime runtime, IClock clock, IInputSource? input = null, double speed = 1.0)
@@ -26,6 +27,7 @@ public class Host
         Speed = speed > 0 && double.IsFinite(speed) ? speed : 1.0;
         // A sped-up frame covers more game time, so it may take that many more physics steps.
         m_MaxFixedSteps = MaxFixedStepsPerFrame * (int)Math.Ceiling(Math.Max(Speed, 1.0));
+        m_Input = InputState.Of(runtime);
         m_LastClock = clock.NowSeconds;
     }
 
@@ -73,8 +75,8 @@ public class Host
         rt.Time.Advance((float)(clockDelta * Speed));
         rt.RunPendingLoad();
 
-        rt.Input.BeginFrame();
-        InputSource?.Poll(rt.Input);
+        m_Input.BeginFrame();
+        InputSource?.Poll(m_Input);
         rt.Phases.RaiseInput();
 
         rt.RunPendingStarts();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Scenes;
 
 namespace Stompora.Engine.Input;
 
@@ -12,6 +13,9 @@ public sealed class InputState
     public const int MaxPointerEvents = 32;
 
     private readonly PointerEvent[] m_PointerEvents = new PointerEvent[MaxPointerEvents];
+
+    /// <summary>This frame's input of <paramref name="runtime"/>, filled by its host before the input phase.</summary>
+    public static InputState Of(Runtime runtime) => runtime.GetSystem(static _ => new InputState());
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 PointerPosition;

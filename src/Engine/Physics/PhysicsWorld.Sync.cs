@@ -6,7 +6,7 @@ namespace Stompora.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private void SyncIn(Rigidbody rb, float dt)
+    private void SyncIn(Rigidbody rb, float dt, bool carryOnly)
     {
         var body = rb.Body!;
         if (rb.IsParked) return;
@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         if (rb.isKinematic)
         {
-            FollowTransform(rb, body, dt);
+            FollowTransform(rb, body, dt, carryOnly);
             return;
         }
         // A dynamic body moved by game code (a reset, a detach) jumps to where it was put.
@@ -26,23 +26,35 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Moves a kinematic body to its transform within one step by velocity, so it pushes what it meets.</summary>
-    private static void FollowTransform(Rigidbody rb, RigidBody body, float dt)
+    /// <summary>
+    /// Moves a kinematic body to its transform within one step by velocity, so it pushes what it
+    /// meets. Carried outside the solver, it only keeps that velocity and remembers where it got to.
+    /// </summary>
+    private static void FollowTransform(Rigidbody rb, RigidBody body, float dt, bool carryOnly)
     {
         var t = rb.Transform;
         var rot = t.Rotation;
         var target = t.Position + Vector3.Transform(rb.LocalCenter, rot);
-        Vector3 current = body.Position;
+        var current = rb.IsCarried ? rb.CarriedPosition : (Vector3)body.Position;
+        var now = rb.IsCarried ? rb.CarriedRotation : (Quaternion)body.Orientation;
+        if (carryOnly)
+        {
+            rb.CarriedPosition = target;
+            rb.CarriedRotation = rot;
+            rb.IsCarried = true;
+        }
         if (Vector3.DistanceSquared(current, target) > TeleportDistance * TeleportDistance)
         {
-            body.Position = (JVector)target;
-            body.Orientation = (JQuaternion)rot;
+            if (!carryOnly)
+            {
+                body.Position = (JVector)target;
+                body.Orientation = (JQuaternion)rot;
+            }
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             return;
         }
         body.Velocity = (JVector)((target - current) / dt);
-        Quaternion now = body.Orientation;
         var delta = Quaternion.Normalize(rot * Quaternion.Inverse(now));
         if (delta.W < 0) delta = -delta;
         var sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));

@@ -64,13 +64,15 @@ public sealed partial class PhysicsWorld
     {
         if (m_Reshape.Count > 0 || m_PendingStatics.Count > 0) ApplyShapeChanges();
         if (m_PendingJoints > 0) BuildPendingJoints();
-        foreach (var rb in m_Bodies) SyncIn(rb, dt);
+        // Through most of a duel every body is animated: then nothing can fall, bounce or be pushed,
+        // and the solver is left out. The animated bodies are carried along outside it, and join it
+        // where their animation has taken them when something is free to move again.
+        var solve = HasFreeBody();
+        if (solve) PlaceCarriedBodies();
+        foreach (var rb in m_Bodies) SyncIn(rb, dt, carryOnly: !solve);
         foreach (var c in m_StaticColliders) SyncStatic(c);
 
-        // Through most of a duel every body is animated: then nothing can fall, bounce or be pushed,
-        // and the step only carries the kinematic bodies to their transforms, which is done directly.
-        if (HasFreeBody()) World.Step(dt, false);
-        else CarryKinematicBodies();
+        if (solve) World.Step(dt, false);
 
         SortByDepth();
         foreach (var rb in m_Bodies) SyncOut(rb);
@@ -86,12 +88,14 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private void CarryKinematicBodies()
+    private void PlaceCarriedBodies()
     {
         foreach (var rb in m_Bodies)
         {
-            if (rb.IsParked) continue;
-            PlaceAtTransform(rb, rb.Body!);
+            if (!rb.IsCarried) continue;
+            rb.IsCarried = false;
+            rb.Body!.Position = (JVector)rb.CarriedPosition;
+            rb.Body.Orientation = (JQuaternion)rb.CarriedRotation;
         }
     }
 
@@ -264,6 +268,7 @@ public sealed partial class PhysicsWorld
 
     internal static void PlaceAtTransform(Rigidbody rb, RigidBody body)
     {
+        rb.IsCarried = false;
         var t = rb.Transform;
         var rot = t.Rotation;
         body.Orientation = (JQuaternion)rot;

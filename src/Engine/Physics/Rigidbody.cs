@@ -113,7 +113,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World position of the centre of mass.</summary>
-    public Vector3 worldCenterOfMass => Body is null ? Transform.TransformPoint(LocalCenter) : (Vector3)Body.Position;
+    public Vector3 worldCenterOfMass => Body is null ? Transform.TransformPoint(LocalCenter) : IsCarried ? CarriedPosition : (Vector3)Body.Position;
+
+    /// <summary>Moved along with its transform while the solver was left out; the world places it on the next solved step.</summary>
+    internal bool IsCarried { get; set; }
+
+    internal Vector3 CarriedPosition { get; set; }
+
+    internal Quaternion CarriedRotation { get; set; }
 
     /// <summary>Pushes a dynamic body; kinematic and parked bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

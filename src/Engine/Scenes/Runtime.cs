@@ -8,7 +8,8 @@ namespace Stompora.Engine.Scenes;
 /// <summary>
 /// Everything one running game shares: its time, log, random source, loaded scenes, templates,
 /// timed sequences and timers, the components taking frame steps and the subsystems plugged into
-/// the frame. A host owns it and drives its phases.
+/// the frame. What the host provides beyond that (the saves, the input) reaches components as
+/// systems the host registers. A host owns it and drives its phases.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -29,11 +30,10 @@ public sealed partial class Runtime
     private string? m_PendingLoad;
     private int m_Sequence;
 
-    public Runtime(Log? log = null, RandomSource? random = null, Prefs.IPreferences? preferences = null)
+    public Runtime(Log? log = null, RandomSource? random = null)
     {
         Log = log ?? new Log();
         Random = random ?? new RandomSource();
-        Preferences = preferences ?? new Prefs.MemoryPreferences();
         Coroutines = new CoroutineRunner(Time, ReportError);
         Scheduler = new Scheduler(Time, ReportError);
         Phases.OnError = ReportError;
@@ -49,13 +49,7 @@ public sealed partial class Runtime
 
     public RandomSource Random { get; }
 
-    /// <summary>The saved-progress store.</summary>
-    public Prefs.IPreferences Preferences { get; set; }
-
     public FramePhases Phases { get; } = new();
-
-    /// <summary>This frame's pointer and keys, filled by the host before the input phase.</summary>
-    public Input.InputState Input { get; } = new();
 
     public CoroutineRunner Coroutines { get; }
 
@@ -207,6 +201,9 @@ public sealed partial class Runtime
     }
 
     public T? FindSystem<T>() where T : class => m_Systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Makes <paramref name="system"/> this runtime's instance of <typeparamref name="T"/>, in place of any before it.</summary>
+    public void RegisterSystem<T>(T system) where T : class => m_Systems[typeof(T)] = system;
 
     /// <summary>Tells every component that the application lost or regained the foreground.</summary>
     public void SetPaused(bool paused)

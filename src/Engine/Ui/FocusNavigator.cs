@@ -44,7 +44,7 @@ public sealed class FocusNavigator
 
     /// <summary>Whether the ring should show: a control is focused and the player last used keys or a gamepad.</summary>
     public bool RingVisible =>
-        Current is not null && m_System.Runtime.Input.LastDevice != InputDevice.Pointer && (Current.FocusHints & FocusHints.NoRing) == 0;
+        Current is not null && InputState.Of(m_System.Runtime).LastDevice != InputDevice.Pointer && (Current.FocusHints & FocusHints.NoRing) == 0;
 
     /// <summary>Moves the focus to <paramref name="control"/> (null clears it).</summary>
     public void Focus(Selectable? control) => Current = control;
@@ -94,7 +94,7 @@ public sealed class FocusNavigator
 
     internal void Step()
     {
-        var input = m_System.Runtime.Input;
+        var input = InputState.Of(m_System.Runtime);
         m_System.ForgetWalks();
         if (Current is not null && !IsInReach(Current, out _)) Current = null;
         TakeArrivals();

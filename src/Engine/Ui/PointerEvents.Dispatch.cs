@@ -27,7 +27,7 @@ internal sealed class PointerEvents
 
     public void Step()
     {
-        var input = m_System.Runtime.Input;
+        var input = InputState.Of(m_System.Runtime);
         if (input.PointerEventCount > 0)
         {
             for (var i = 0; i < input.PointerEventCount; i++)

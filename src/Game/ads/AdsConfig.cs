@@ -55,7 +55,8 @@ public sealed partial class AdsConfig
         }
         try
         {
-            return Parse(File.ReadAllText(path), path, log);
+            var text = SettingsFile.ReadText(path, $"{AdsManager.LogPrefix}ads settings file", log);
+            return text is null ? CreateDefault() : Parse(text, path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

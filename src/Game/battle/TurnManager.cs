@@ -73,11 +73,13 @@ public class TurnManager : Manager
             // A bonus level has no enemy turn.
             if (battle.IsBonusLevel()) return;
             m_IsMyTurn = false;
+            // The player's next kick is one of the next turn; a tap that came before the camera first
+            // gave the player the turn still counts for that turn.
+            m_HasTappedThisTurn = false;
             StartCoroutine(PerformEnemyTurnWithWait());
             return;
         }
         m_IsMyTurn = true;
-        m_HasTappedThisTurn = false;
         if (battle.RoundCompleted) return;
         StartCoroutine(SetPlayerTurnWithWait());
     }

@@ -18,7 +18,7 @@ public class DataManager : Manager
     public float DamagePercentage = 0f;
     public bool IsWatchingAd = false;
 
-    private IPreferences Prefs => Runtime.Preferences;
+    private IPreferences Prefs => Preferences.Of(Runtime);
 
     public int GameLevel { get => Prefs.GetInt(DataKeys.GameLevel, 1); set => Prefs.SetInt(DataKeys.GameLevel, value); }
 

@@ -50,4 +50,75 @@ public sealed class LogTests : IDisposable
         log.Info("still here");
         Assert.Equal(1, seen);
     }
+
+    [SkippableFact]
+    public void A_full_disk_drops_the_file_with_one_note_on_the_console_and_logging_goes_on()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full");
+        var console = new StringWriter();
+        using var log = new Log(console) { ConsoleLevel = LogLevel.Warning };
+        log.OpenFile("/dev/full");
+        Assert.Equal("/dev/full", log.FilePath);
+        log.Info("lost to the full disk");
+        log.Info("not tried again");
+        log.Warning("still on the console");
+        Assert.Null(log.FilePath);
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("log file /dev/full cannot be written", lines[0]);
+        Assert.EndsWith("[warning] still on the console", lines[1]);
+    }
+
+    [Fact]
+    public void A_closed_standard_error_drops_the_console_with_one_note_in_the_file()
+    {
+        var path = Path.Combine(m_Dir, "stompora.log");
+        var console = new StringWriter();
+        console.Dispose();
+        var log = new Log(console) { ConsoleLevel = LogLevel.Debug };
+        log.OpenFile(path);
+        log.Error("first");
+        log.Error("second");
+        // A listener that throws is dropped the same way; the line still reaches the others.
+        var heard = 0;
+        log.LineWritten += (_, _) => throw new IOException("listener broke");
+        log.LineWritten += (_, _) => heard++;
+        log.Error("third");
+        log.Error("fourth");
+        log.Dispose();
+        // Logging after the end is not a fault either.
+        log.Error("after dispose");
+
+        Assert.Equal(3, heard);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(6, lines.Length);
+        Assert.EndsWith("[error] first", lines[0]);
+        Assert.Contains("standard error cannot be written", lines[1]);
+        Assert.EndsWith("[error] second", lines[2]);
+        Assert.EndsWith("[error] third", lines[3]);
+        Assert.Contains("a log listener failed (listener broke)", lines[4]);
+        Assert.EndsWith("[error] fourth", lines[5]);
+    }
+
+    [Theory]
+    [InlineData("unit\nFAKE [error] line", "unit\\nFAKE [error] line")]
+    [InlineData("bell\u0007esc\u001b[31m", "bell\\u0007esc\\u001b[31m")]
+    [InlineData("cr\rtab\tdel\u007fnel\u0085ls\u2028", "cr\\rtab\\tdel\\u007fnel\\u0085ls\\u2028")]
+    [InlineData("plain Stürmer ⚽", "plain Stürmer ⚽")]
+    public void Control_characters_from_outside_never_make_a_line_of_their_own(string value, string written)
+    {
+        var path = Path.Combine(m_Dir, "stompora.log");
+        var console = new StringWriter();
+        string? heard = null;
+        using (var log = new Log(console) { ConsoleLevel = LogLevel.Debug })
+        {
+            log.LineWritten += (_, m) => heard = m;
+            log.OpenFile(path);
+            log.Warning($"ads: unit id {value}");
+        }
+        var line = Assert.Single(File.ReadAllLines(path));
+        Assert.EndsWith($"[warning] ads: unit id {written}", line);
+        Assert.Equal($"ads: unit id {written}", heard);
+        Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Engine.Input;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Tests.Scenes;
 
@@ -53,7 +54,7 @@ public class HeadlessHostTests
     {
         protected internal override void Update()
         {
-            var i = Runtime.Input;
+            var i = InputState.Of(Runtime);
             if (i.PointerPressed) Journal.Of(Runtime).Lines.Add($"down@{Time.FrameCount}:{i.PointerPosition.X}");
             if (i.PointerReleased) Journal.Of(Runtime).Lines.Add($"up@{Time.FrameCount}");
             if (i.TapKeyPressed) Journal.Of(Runtime).Lines.Add($"key@{Time.FrameCount}");

@@ -176,7 +176,7 @@ public class FocusTests
         grid.World.Host.Input.PressMenu();
         grid.World.Host.Step();
         Assert.Equal(["C"], grid.Clicks);
-        Assert.Equal(InputDevice.Gamepad, grid.World.Runtime.Input.LastDevice);
+        Assert.Equal(InputDevice.Gamepad, InputState.Of(grid.World.Runtime).LastDevice);
         Assert.DoesNotContain("E", grid.Focus.ReachableInOrder().Select(s => s.Name));
     }
 

@@ -35,7 +35,7 @@ internal sealed class BattleFixture : IDisposable
     private readonly string m_ConfigDirectory;
     private Screens.AudioRig m_Sounds = null!;
 
-    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7, string adsFillUnits = "")
+    public BattleFixture(int level = 1, Action<DataManager>? save = null, string adsFill = "", bool development = false, int seed = 7, string adsFillUnits = "", bool tapBeforeFirstFrame = false)
     {
         Game = new TestGame(seed);
         m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-battle-" + Guid.NewGuid().ToString("N"));
@@ -48,6 +48,8 @@ internal sealed class BattleFixture : IDisposable
         Game.Runtime.SceneLoaded += (scene, _) => LoadedScenes.Add(scene.Name);
 
         Game.Load(s => Build(s, save, development));
+        // A click waiting from the start lands before the camera's first report gives the player the turn.
+        if (tapBeforeFirstFrame) Tap();
         Game.Host.Step();
     }
 
@@ -126,7 +128,20 @@ internal sealed class BattleFixture : IDisposable
 
     public int CountAudio(string cue) => m_Sounds.Count(cue);
 
+    /// <summary>The clip of the last sound started, or null before any.</summary>
+    public string? LastAudio => m_Sounds.Started.Count == 0 ? null : m_Sounds.Started[^1].Clip;
+
     public int Vibrations => ((CountingPlatform)PlatformServices.Of(Game.Runtime).Services).Vibrations;
+
+    /// <summary>The ad settings under which the first network's rewarded video ends as <paramref name="how"/> says ("failing" cannot show).</summary>
+    public static string VideoUnits(string how) => how == "failing" ? "\"sim-google-rewarded-1\": { \"fillRate\": 1, \"showFails\": true }" : "";
+
+    /// <summary>Lets the rewarded video on screen end: "watched" to its end, "closed" early by the player, "failing" as it could not show.</summary>
+    public void EndVideo(string how)
+    {
+        if (how == "closed") ((HeadlessAdPresenter)AdPlatform.Of(Game.Runtime).Presenter).CloseCurrent();
+        Run(AdsFixture.ClipSeconds + 0.1);
+    }
 
     public void Run(double seconds) => Game.Host.RunFor(seconds);
 

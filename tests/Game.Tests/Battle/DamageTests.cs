@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Vostrel.Utils;
 
 namespace Stompora.Game.Tests.Battle;
@@ -12,8 +14,22 @@ public sealed class DamageTests
     {
         using var fx = new BattleFixture();
         fx.View.EnemyHealth = remaining;
-        var thrown = BattleFixture.ThrowOf(fx.Enemy, () => fx.Battle.DamageOnPlayerHit(damage, KickDirection.Left))!.Value;
+        var heard = new List<(int, KickDirection)>();
+        void Hear(int d, KickDirection k) => heard.Add((d, k));
+        GamePlayManager.OnPlayerHited += Hear;
+        Vector3 thrown;
+        try
+        {
+            thrown = BattleFixture.ThrowOf(fx.Enemy, () => fx.Battle.DamageOnPlayerHit(damage, KickDirection.Left))!.Value;
+        }
+        finally
+        {
+            GamePlayManager.OnPlayerHited -= Hear;
+        }
 
+        // The hit is told with the whole kick, not only what the enemy had left, and the meter shows it.
+        Assert.Equal([(damage, KickDirection.Left)], heard);
+        Assert.Equal(damage.ToString(CultureInfo.InvariantCulture), fx.MeterText);
         Assert.Equal(0, fx.View.EnemyHealth);
         Assert.Equal(0, fx.Battle.EnemyCurrentHealth);
         // Sent to its left, with the battle's forces and the overkill's share of the extra ones.
@@ -55,12 +71,25 @@ public sealed class DamageTests
         Assert.True(fx.Battle.IsBonusLevel());
         Assert.True(fx.BonusShown);
         Assert.Null(fx.Battle.enemyController);
-
-        foreach (var damage in kicks)
+        // The end of the level is told while the saved level is still the bonus level.
+        var levelsWhenTold = new List<int>();
+        void Told() => levelsWhenTold.Add(fx.Data.GameLevel);
+        GamePlayManager.OnLevelFailed += Told;
+        GamePlayManager.OnLevelCompleted += Told;
+        try
         {
-            Assert.False(fx.Battle.RoundCompleted);
-            fx.Battle.DamageOnPlayerHit(damage, KickDirection.Forward);
+            foreach (var damage in kicks)
+            {
+                Assert.False(fx.Battle.RoundCompleted);
+                fx.Battle.DamageOnPlayerHit(damage, KickDirection.Forward);
+            }
         }
+        finally
+        {
+            GamePlayManager.OnLevelFailed -= Told;
+            GamePlayManager.OnLevelCompleted -= Told;
+        }
+        Assert.Equal([5], levelsWhenTold);
         Assert.True(fx.Battle.RoundCompleted);
         Assert.Equal([outcome], fx.Events);
         Assert.Equal(levelAfter, fx.Data.GameLevel);
@@ -112,6 +141,31 @@ public sealed class DamageTests
         Assert.Equal(enemyKicks, fx.EnemyHits);
         Assert.NotEqual(BattleFixture.Kicking, BattleFixture.Family(fx.Enemy));
         Assert.Equal(1, fx.Cam1.Priority);
+    }
+
+    // Either fighter survives a hit of 30: its bar shows what is left of its own full health, and it
+    // grunts by the share of the player's last meter stop, whoever kicked.
+    [Theory]
+    [InlineData(true, 0.9f, "GruntHigh", 70, 0.7f)]
+    [InlineData(true, 0.6f, "GruntMid", 70, 0.7f)]
+    [InlineData(true, 0.1f, "GruntLight", 70, 0.7f)]
+    [InlineData(false, 0.9f, "GruntHigh", 90, 0.75f)]
+    [InlineData(false, 0.3f, "GruntLight", 90, 0.75f)]
+    public void AFighterThatSurvivesAHitShowsWhatIsLeftAndGruntsByTheMeterShare(bool playerKicked, float share, string grunt, int left, float fill)
+    {
+        using var fx = new BattleFixture(save: d => d.EnemyHealth = 120);
+        fx.Data.DamagePercentage = share;
+        var sounds = fx.CountAudio("");
+        if (playerKicked) fx.Battle.DamageOnEnemyHit(30, KickDirection.Forward);
+        else fx.Battle.DamageOnPlayerHit(30, KickDirection.Forward);
+
+        Assert.Equal(sounds + 1, fx.CountAudio(""));
+        Assert.Equal(grunt, fx.LastAudio);
+        var (text, bar) = playerKicked ? (fx.View.healthText, fx.View.healthBar) : (fx.View.enemyHealthText, fx.View.enemyHealthBar);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), text.Value);
+        Assert.Equal(fill, bar.FillAmount, 4);
+        Assert.Equal(left, playerKicked ? fx.Battle.PlayerCurrentHealth : fx.Battle.EnemyCurrentHealth);
+        Assert.Empty(fx.Events);
     }
 
     [Fact]

@@ -61,11 +61,26 @@ public sealed class ExchangeTests
         Assert.Equal(1, fx.CountAudio("PlayBooAudio"));
         Assert.Equal(1, fx.Data.Shield);
 
-        // The player's reaction ends: the default view returns and 1.2 s later the meter and the tap.
+        // The player's reaction ends: the default view returns and 1.2 s later the meter, the tap and
+        // the poses of the player's turn: the player idles and the enemy presents itself.
         Assert.True(fx.RunUntil(() => fx.Cam1.Priority == 1));
         Assert.False(fx.TapEnabled);
-        fx.Run(TurnManager.TurnChangeDelay + Frame);
+        fx.Run(TurnManager.TurnChangeDelay - (3 * Frame));
+        Assert.NotEqual(BattleFixture.Presenting, BattleFixture.Family(fx.Enemy));
+        fx.Run(3 * Frame);
         Assert.True(fx.MeterShown && fx.Meter.m_IsRunning && fx.TapEnabled && fx.Turn.IsMyTurn());
+        Assert.Equal(BattleFixture.Idle, BattleFixture.Family(fx.Player));
+        Assert.Equal(BattleFixture.Presenting, BattleFixture.Family(fx.Enemy));
+    }
+
+    [Fact]
+    public void AKickStartedBeforeTheFirstTurnIsGivenPlaysOutThroughTheTurnsPoses()
+    {
+        using var fx = new BattleFixture(tapBeforeFirstFrame: true);
+        Assert.True(fx.Turn.IsMyTurn());
+        Assert.True(fx.RunUntil(() => fx.PlayerHits == 1, 5), "the kick was cut off");
+        Assert.True(fx.RunUntil(() => fx.Cam2.Priority == 1, 10), "the enemy's reaction never ended");
+        Assert.True(fx.RunUntil(() => fx.EnemyHits == 1), "the enemy never kicked back");
     }
 
     [Theory]

@@ -1,6 +1,9 @@
+using Stompora.Engine.Scenes;
 using Stompora.Game.Tests.Ads;
+using Stompora.Game.Tests.Core;
 using Vostrel.Ads;
 using Vostrel.Utils;
+using Vostrel.Views;
 
 namespace Stompora.Game.Tests.Battle;
 
@@ -174,15 +177,59 @@ public sealed class FlowTests
     [Fact]
     public void TheDailyResetRunsAtTheFirstSetUpAndOnlyOncePerRun()
     {
-        using var fx = new BattleFixture(save: d => d.ClaimedSpinRewards = 4);
+        var now = new DateTime(2026, 3, 14, 9, 30, 0, DateTimeKind.Local);
+        using var fx = new BattleFixture(save: d =>
+        {
+            d.ClaimedSpinRewards = 4;
+            WallClock.Of(d.Runtime).Now = () => now;
+        });
         Assert.True(fx.Battle.IsNewDay);
         Assert.Equal(0, fx.Data.ClaimedSpinRewards);
-        Assert.False(fx.Data.IsFirstDay());
+        // The reset remembers when it was made.
+        Assert.Equal(DailyReset.Encode(now), fx.Game.Prefs.GetString(DataKeys.OldDate, ""));
 
         fx.Data.ClaimedSpinRewards = 2;
         fx.Data.OldDate = DailyReset.Encode(fx.Data.LocalNow.AddDays(-3));
         fx.Battle.ResetRound();
         Assert.Equal(2, fx.Data.ClaimedSpinRewards);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDebugSwitchOfTheBattleTurnsTheLogOnOrOff(bool debug)
+    {
+        using var game = new TestGame();
+        game.Load(s =>
+        {
+            TestGame.Add<DataManager>(s, "Data");
+            var view = s.CreateObject("GamePlayView");
+            view.SetActive(false);
+            var screen = view.AddComponent<GamePlayView>();
+            Screens.ViewRig.Fill(screen);
+            TestGame.Add<UiManager>(s, "Ui").views = [screen];
+            TestGame.Add<GamePlayManager>(s, "GamePlay").isDebugEnable = debug;
+        });
+        game.Host.Step();
+        Assert.Equal(debug, game.Runtime.Log.Enabled);
+        game.Runtime.Log.Info("after the start");
+        Assert.Equal(debug, game.Logged("after the start"));
+        game.Runtime.Log.Enabled = true;
+    }
+
+    [Fact]
+    public void ReplayLoadsTheArenaAgainInSingleMode()
+    {
+        using var fx = new BattleFixture();
+        var arena = fx.Game.Runtime.ActiveScene.Name;
+        Assert.Contains(arena, BattleFixture.Environments);
+        var loads = new List<(string, LoadSceneMode)>();
+        void Loaded(Scene scene, LoadSceneMode mode) => loads.Add((scene.Name, mode));
+        fx.Game.Runtime.SceneLoaded += Loaded;
+        fx.View.OnReplay();
+        fx.Step(2);
+        fx.Game.Runtime.SceneLoaded -= Loaded;
+        Assert.Equal([(arena, LoadSceneMode.Single)], loads);
     }
 
     [Fact]

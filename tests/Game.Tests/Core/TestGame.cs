@@ -15,7 +15,8 @@ internal sealed class TestGame : IDisposable
         Manager.ResetRegistry();
         var log = new Log { ConsoleLevel = (LogLevel)99 };
         log.LineWritten += (level, message) => Lines.Add((level, message));
-        Runtime = new Runtime(log, new RandomSource(seed), Prefs);
+        Runtime = new Runtime(log, new RandomSource(seed));
+        Preferences.Use(Runtime, Prefs);
         Host = new HeadlessHost(Runtime);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Physics;
 using Stompora.Engine.Scenes;
-using Stompora.Engine.Ui;
 using Vostrel.Controller;
 using Vostrel.Utils;
 using Vostrel.Views;
@@ -64,24 +63,64 @@ public sealed class BonusLevelTests
     }
 
     [Fact]
+    public void AHitBreaksThePropAndSwingsTheRopeWhichRestsAgainFourRealSecondsLater()
+    {
+        using var fx = new ProgressionFixture(5);
+        var bonus = fx.Flow.bonusPlayerController!;
+        var rope = Rope.Build(bonus.GameObject.CreateChild("Rope"));
+        bonus.rope = rope;
+        bonus.propParent = rope.endBody!.Transform;
+        var end = rope.endBody;
+        var rest = end.Transform.LocalPosition;
+        var (item, _) = BuildProp(fx.Flow.Scene);
+        // The game stands still: only real time can bring the rope back.
+        fx.Battle.Game.Runtime.Time.TimeScale = 0f;
+
+        // The battle's own hit: 40 of the prop's 100 lost breaks the first stage, 70 the second.
+        var before = end.velocity;
+        fx.Flow.DamageOnPlayerHit(40, KickDirection.Left);
+        var push = (end.velocity - before) * end.mass;
+        Assert.Equal(-BonusPlayerController.KickImpulse, push.X, 2);
+        Assert.Equal(0, push.Y, 2);
+        Assert.Equal(1, item.LastDamageLevel);
+        fx.Battle.Run(2);
+        fx.Flow.DamageOnPlayerHit(30, KickDirection.Left);
+        Assert.Equal(2, item.LastDamageLevel);
+
+        fx.Battle.Run(1.9);
+        Assert.NotEqual(Vector3.Zero, end.velocity);
+        fx.Battle.Run(0.2);
+        Assert.Equal(Vector3.Zero, end.velocity);
+        Assert.Equal(rest, end.Transform.LocalPosition);
+        Assert.False(end.isKinematic);
+    }
+
+    [Fact]
     public void ThreeUsedKicksLoseTheBonusLevelAndStillMoveOn()
     {
-        using var fx = new ProgressionFixture(5, save: d => d.EnemyHealth = 10000);
-        var icons = Icons(fx.Flow.Scene);
+        // A video is ready, so only the bonus rule keeps the one more kick off the result screen.
+        using var fx = new ProgressionFixture(5, save: d => d.EnemyHealth = 10000, videos: true);
+        fx.WaitForVideo();
+        var counter = fx.Battle.View.bonusLevelView;
+        float[][] dimmed = [[1f, 1f, 0.5f], [1f, 0.5f, 0.5f], [0.5f, 0.5f, 0.5f]];
         var props = 0;
         for (var kick = 0; kick < 3; kick++)
         {
             Assert.True(fx.Battle.RunUntil(() => fx.Battle.TapEnabled || fx.Flow.RoundCompleted));
             fx.Battle.Tap();
+            Assert.True(counter.GameObject.ActiveSelf);
             Assert.True(fx.Battle.RunUntil(() => fx.Flow.Kicks == 2 - kick));
             if (kick == 0) props = CountProps(fx);
-            icons.DeductKick(fx.Flow.Kicks);
+            // The battle dims one icon per kick, from the last.
+            Assert.Equal(dimmed[kick], counter.kickIcons.Select(i => i!.Color.a));
         }
         Assert.Equal(["Failed"], fx.Battle.Events);
         Assert.Equal(6, fx.Data.GameLevel);
-        Assert.All(icons.kickIcons, i => Assert.Equal(0.5f, i!.Color.a));
+        Assert.False(counter.GameObject.ActiveSelf);
 
-        fx.Result.GameObject.SetActive(true);
+        // The battle screen opens the result screen itself; a lost bonus level pays for the level it moved on to.
+        Assert.True(fx.Battle.RunUntil(() => fx.Result.GameObject.ActiveSelf, GamePlayView.LevelFailedWait + 0.1));
+        Assert.True(fx.Battle.Ads.IsVideoLoaded());
         Assert.Equal(150, fx.Result.Reward);
         Assert.False(ProgressionFixture.Shown(fx.Result.videoButton1Slap));
         Assert.True(ProgressionFixture.Shown(fx.Result.continueButton));
@@ -96,7 +135,8 @@ public sealed class BonusLevelTests
     public void KickIconsDimFromTheLastAndComeBackWhenShownAgain()
     {
         using var fx = new ProgressionFixture();
-        var view = Icons(fx.Flow.Scene);
+        var view = fx.Battle.View.bonusLevelView;
+        view.GameObject.SetActive(true);
         view.DeductKick(2);
         Assert.Equal([1f, 1f, 0.5f], view.kickIcons.Select(i => i!.Color.a));
         view.DeductKick(7);
@@ -106,14 +146,6 @@ public sealed class BonusLevelTests
     }
 
     private static int CountProps(ProgressionFixture fx) => fx.Flow.bonusPlayerController!.Prop is null ? 0 : 1;
-
-    private static BonusLevelView Icons(Scene scene)
-    {
-        var go = scene.CreateObject("BonusLevelView");
-        var view = go.AddComponent<BonusLevelView>();
-        view.kickIcons = [.. Enumerable.Range(0, 3).Select(i => go.CreateChild("Kick" + i).AddComponent<Image>())];
-        return view;
-    }
 
     /// <summary>A prop of three stages, two kinematic pieces each, with their collider and self-destruct off.</summary>
     private static (BonusItem Item, Rigidbody[][] Pieces) BuildProp(Scene scene)

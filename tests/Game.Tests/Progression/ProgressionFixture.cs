@@ -13,9 +13,9 @@ namespace Stompora.Game.Tests.Progression;
 /// </summary>
 internal sealed class ProgressionFixture : IDisposable
 {
-    public ProgressionFixture(int level = 1, Action<DataManager>? save = null, bool videos = false, int seed = 7)
+    public ProgressionFixture(int level = 1, Action<DataManager>? save = null, bool videos = false, int seed = 7, string video = "watched")
     {
-        Battle = new BattleFixture(level, save, videos ? "GUI" : "", seed: seed);
+        Battle = new BattleFixture(level, save, videos ? "GUI" : "", seed: seed, adsFillUnits: BattleFixture.VideoUnits(video));
         var scene = Battle.Battle.Scene;
         var root = scene.CreateObject("Progression");
         Popup = root.CreateChild("Popup").AddComponent<GeneralPopupManager>();
@@ -83,8 +83,16 @@ internal sealed class ProgressionFixture : IDisposable
     /// <summary>Ends the round as the battle would and opens the result screen.</summary>
     public void EndRound(bool won)
     {
-        if (!won) Battle.View.Health = 0;
-        Flow.CompleteRound(won);
+        if (!won && Flow.IsBonusLevel())
+        {
+            // A bonus level is lost only by using up its kicks, which also moves the saved level on.
+            while (!Flow.RoundCompleted) Flow.DamageOnPlayerHit(0, KickDirection.Forward);
+        }
+        else
+        {
+            if (!won) Battle.View.Health = 0;
+            Flow.CompleteRound(won);
+        }
         Result.GameObject.SetActive(true);
     }
 

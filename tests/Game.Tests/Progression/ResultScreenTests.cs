@@ -1,3 +1,4 @@
+using Stompora.Engine.Scenes;
 using static Stompora.Game.Tests.Progression.ProgressionFixture;
 
 namespace Stompora.Game.Tests.Progression;
@@ -9,7 +10,7 @@ public sealed class ResultScreenTests
     [InlineData(1, true, true, 500, 2)]
     [InlineData(7, true, false, 700, 8)]
     [InlineData(3, false, false, 75, 3)]
-    [InlineData(5, false, false, 125, 5)]
+    [InlineData(5, false, false, 150, 6)]
     [InlineData(5, true, false, 0, 6)]
     public void LeavingCreditsTheRewardOfTheOutcome(int level, bool won, bool watchVideo, int reward, int nextLevel)
     {
@@ -89,6 +90,53 @@ public sealed class ResultScreenTests
         Assert.False(Shown(fx.Result.noThanksButton));
         fx.Battle.Run(2.05);
         Assert.True(Shown(fx.Result.noThanksButton));
+    }
+
+    [Theory]
+    [InlineData(true, "closed")]
+    [InlineData(true, "failing")]
+    [InlineData(false, "closed")]
+    [InlineData(false, "failing")]
+    public void AVideoNotWatchedToTheEndChangesNothing(bool won, string how)
+    {
+        using var fx = new ProgressionFixture(2, videos: true, video: how);
+        fx.WaitForVideo();
+        fx.Flow.Coin5xCounter = 2;
+        fx.EndRound(won);
+        var offer = won ? fx.Result.videoButton5X : fx.Result.videoButton1Slap;
+        Assert.True(Shown(offer));
+
+        fx.Result.ShowVideoLoad();
+        fx.Battle.EndVideo(how);
+        Assert.True(fx.Result.GameObject.ActiveSelf);
+        Assert.True(Shown(offer));
+        Assert.False(Shown(fx.Result.continueButton));
+        Assert.Equal(won ? 200 : 50, fx.Result.Reward);
+        Assert.Equal(2, fx.Flow.Coin5xCounter);
+        Assert.False(fx.Flow.IsResumed);
+        Assert.True(fx.Flow.RoundCompleted);
+    }
+
+    // What the screen offered is put away when it closes, and its share button is let go, so the
+    // next showing neither starts with an old offer nor shares twice.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ClosingPutsTheOffersAwayAndTheNextShowingSharesOnce(bool won, bool videos)
+    {
+        using var fx = new ProgressionFixture(2, videos: videos);
+        fx.WaitForVideo();
+        fx.EndRound(won);
+        GameObject?[] offers = [fx.Result.videoButton5X, fx.Result.videoButton1Slap, fx.Result.continueButton];
+        Assert.Single(offers, Shown);
+
+        fx.Result.GameObject.SetActive(false);
+        Assert.DoesNotContain(offers, Shown);
+
+        fx.Result.GameObject.SetActive(true);
+        fx.Result.shareButton!.OnClick.Invoke();
+        Assert.Equal(1, fx.Battle.Game.Lines.Count(l => l.Message == "SocialManager: opening the share sheet"));
     }
 
     [Theory]

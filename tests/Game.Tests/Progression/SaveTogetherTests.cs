@@ -1,3 +1,4 @@
+using Stompora.Engine.Prefs;
 using Stompora.Game.Tests.Core;
 using Vostrel.Utils;
 
@@ -37,7 +38,7 @@ public sealed class SaveTogetherTests
         if (action is "leaving a win") fx.EndRound(won: true);
         if (action is "one more kick for coins") fx.EndRound(won: false);
         var recorder = new CommitRecorder(fx.Battle.Game.Prefs);
-        fx.Battle.Game.Runtime.Preferences = recorder;
+        Preferences.Use(fx.Battle.Game.Runtime, recorder);
 
         switch (action)
         {

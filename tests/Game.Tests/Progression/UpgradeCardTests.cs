@@ -103,6 +103,43 @@ public sealed class UpgradeCardTests
         Assert.Equal(fx.Data.PlayerHealth, fx.Battle.View.Health);
     }
 
+    [Theory]
+    [InlineData("power", "closed")]
+    [InlineData("power", "failing")]
+    [InlineData("health", "closed")]
+    [InlineData("health", "failing")]
+    public void AVideoNotWatchedToTheEndUpgradesNothing(string card, string how)
+    {
+        using var fx = new ProgressionFixture(videos: true, video: how, save: d =>
+        {
+            d.Coins = 0;
+            d.PowerLevel = 6;
+            d.HealthLevel = 6;
+        });
+        fx.WaitForVideo();
+        var before = Saved(fx);
+        if (card == "power") fx.Power.WatchAd();
+        else fx.Health.WatchAd();
+        fx.Battle.EndVideo(how);
+        Assert.Equal(before, Saved(fx));
+        Assert.Equal(0, fx.Battle.CountAudio("PlayPowerUpgradeAudio") + fx.Battle.CountAudio("PlayHealthUpgradeAudio"));
+    }
+
+    // A card that cannot be paid for says so with the popup's own words and changes nothing.
+    [Theory]
+    [InlineData("power")]
+    [InlineData("health")]
+    public void ShortOfThePriceACardShowsTheNotEnoughCoinsPopup(string card)
+    {
+        using var fx = new ProgressionFixture(save: d => d.Coins = 49);
+        var before = Saved(fx);
+        if (card == "power") fx.Power.OnPower();
+        else fx.Health.OnHealth();
+        Assert.True(fx.Popup.Popup.GameObject.ActiveSelf);
+        Assert.Equal(("Not enough coins", "Not enough coins to upgrade power level."), (fx.Popup.Popup.tmpTitieText.Value, fx.Popup.Popup.tmpDescText.Value));
+        Assert.Equal((49, before), (fx.Data.Coins, Saved(fx)));
+    }
+
     [Fact]
     public void AWatchedShareTurnsItsVideoDotGreenAndARefreshWhitensItAgain()
     {
@@ -121,6 +158,9 @@ public sealed class UpgradeCardTests
         GamePlayManager.RaiseCoinUpdateEvent();
         Assert.Equal(Color.White, Dot(fx.Power, 0));
     }
+
+    private static (int, int, int, int, int, int) Saved(ProgressionFixture fx) =>
+        (fx.Data.Damage, fx.Data.PowerLevel, fx.Data.PowerVideoWatched, fx.Data.PlayerHealth, fx.Data.HealthLevel, fx.Data.HealthPowerVideoWatched);
 
     private static Color Dot(LevelController card, int index) =>
         card.videoIcons[index]!.GetComponent<Stompora.Engine.Ui.Image>()!.Color;

@@ -33,7 +33,14 @@ internal sealed class AudioRig : IAudioBackend
         audio.powerUpgradeClip = Clip("PlayPowerUpgradeAudio");
         audio.buttonClickClips = [Clip("PlayButtonAudio", 0.2f)];
         audio.spinWheelClip = Clip("PlaySpinWheelAudio");
+        // Every cue's group is its own, so a cue sent to the wrong one shows.
         audio.kickGroup = new AudioMixerGroup("Kick");
+        audio.extraKickGroup = new AudioMixerGroup("ExtraKick");
+        audio.cheerUpGroup = new AudioMixerGroup("Cheer");
+        audio.booGroup = new AudioMixerGroup("Boo");
+        audio.propsImpactGroup = new AudioMixerGroup("Props");
+        audio.gruntingGroup = new AudioMixerGroup("Grunt");
+        audio.upgradeGroup = new AudioMixerGroup("Upgrade");
         audio.uiGroup = new AudioMixerGroup("Ui");
         var rig = new AudioRig();
         AudioSystem.Of(go.Runtime).Backend = rig;

@@ -1,7 +1,6 @@
 using Stompora.Game.Tests.Ads;
 using Stompora.Game.Tests.Battle;
 using Stompora.Game.Tests.Core;
-using Vostrel.Ads;
 using Vostrel.Utils;
 using Vostrel.Views;
 
@@ -101,19 +100,40 @@ public sealed class BattleScreenTests
     [InlineData("failing", false)]
     public void Only_a_video_watched_to_the_end_raises_the_shield_and_no_count_changes(string how, bool raised)
     {
-        var units = how == "failing" ? "\"sim-google-rewarded-1\": { \"fillRate\": 1, \"showFails\": true }" : "";
-        using var fx = new BattleFixture(adsFill: "G", save: d => d.Shield = 0, adsFillUnits: units);
+        using var fx = new BattleFixture(adsFill: "G", save: d => d.Shield = 0, adsFillUnits: BattleFixture.VideoUnits(how));
         fx.Run(AdsFixture.LoadSeconds + 0.05);
         Assert.True(fx.Ads.IsVideoLoaded());
 
         fx.View.OnUseShield();
         Assert.False(fx.ShieldOffered);
-        if (how == "closed") ((HeadlessAdPresenter)AdPlatform.Of(fx.Game.Runtime).Presenter).CloseCurrent();
-        fx.Run(AdsFixture.ClipSeconds + 0.1);
+        fx.EndVideo(how);
 
         Assert.False(fx.Data.IsWatchingAd);
         Assert.Equal(raised, fx.Battle.IsShield);
         Assert.Equal(0, fx.Data.Shield);
+    }
+
+    [Theory]
+    [InlineData("watched", true)]
+    [InlineData("closed", false)]
+    [InlineData("failing", false)]
+    public void Only_a_video_watched_to_the_end_arms_the_super_kick_and_shows_the_doubled_damage(string how, bool armed)
+    {
+        using var fx = new BattleFixture(adsFill: "G", save: d => d.SuperKicks = 0, adsFillUnits: BattleFixture.VideoUnits(how));
+        fx.Run(AdsFixture.LoadSeconds + 0.05);
+        fx.View.ResetDamage();
+        Assert.True(fx.SuperKickOffered);
+        Assert.Equal("WATCH \n AD", fx.View.superKickText.Value);
+        Assert.Equal("35", fx.MeterText);
+
+        fx.View.OnSuperKick();
+        Assert.False(fx.SuperKickOffered);
+        fx.EndVideo(how);
+
+        Assert.Equal(armed, fx.Meter.IsSuperKick);
+        Assert.Equal(armed, fx.Meter.x2Object!.ActiveSelf);
+        Assert.Equal(armed ? "70" : "35", fx.MeterText);
+        Assert.Equal(0, fx.Data.SuperKicks);
     }
 
     [Theory]

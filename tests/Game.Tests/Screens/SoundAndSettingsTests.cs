@@ -48,7 +48,45 @@ public sealed class SoundAndSettingsTests : IDisposable
         m_Audio.PlayShieldKickAudio();
         Assert.Equal("PlayShieldKickAudio", pool[0].clip!.Name);
         Assert.Equal((kickPitch, 0.4f), (pool[0].pitch, pool[0].volume));
-        Assert.Same(m_Audio.extraKickGroup, pool[0].outputAudioMixerGroup);
+        Assert.Equal("ExtraKick", pool[0].outputAudioMixerGroup?.Name);
+    }
+
+    [Theory]
+    [InlineData("PlayKickAudio", "PlayerKick", "Kick")]
+    [InlineData("PlayEnemyKickAudio", "EnemyKick", "Kick")]
+    [InlineData("PlayFinalKickExtraAudio", "PlayFinalKickExtraAudio", "ExtraKick")]
+    [InlineData("PlayShieldKickAudio", "PlayShieldKickAudio", "ExtraKick")]
+    [InlineData("PlayCheerUpAudio", "PlayCheerUpAudio", "Cheer")]
+    [InlineData("PlayBooAudio", "PlayBooAudio", "Boo")]
+    [InlineData("PlayButtonAudio", "PlayButtonAudio", "Ui")]
+    [InlineData("PlayPropsImpactAudio", "PlayPropsImpactAudio", "Props")]
+    [InlineData("PlayGruntingAudio", "Grunt", "Grunt")]
+    [InlineData("PlayHealthUpgradeAudio", "PlayHealthUpgradeAudio", "Upgrade")]
+    [InlineData("PlayPowerUpgradeAudio", "PlayPowerUpgradeAudio", "Upgrade")]
+    [InlineData("PlaySpinWheelAudio", "PlaySpinWheelAudio", "Ui")]
+    public void Each_cue_plays_its_clips_through_its_own_mixer_group(string cue, string clip, string group)
+    {
+        Load(sources: 1);
+        Action play = cue switch
+        {
+            "PlayKickAudio" => () => m_Audio.PlayKickAudio(true, 1f),
+            "PlayEnemyKickAudio" => () => m_Audio.PlayKickAudio(false, 1f),
+            "PlayFinalKickExtraAudio" => m_Audio.PlayFinalKickExtraAudio,
+            "PlayShieldKickAudio" => m_Audio.PlayShieldKickAudio,
+            "PlayCheerUpAudio" => m_Audio.PlayCheerUpAudio,
+            "PlayBooAudio" => m_Audio.PlayBooAudio,
+            "PlayButtonAudio" => m_Audio.PlayButtonAudio,
+            "PlayPropsImpactAudio" => m_Audio.PlayPropsImpactAudio,
+            "PlayGruntingAudio" => () => m_Audio.PlayGruntingAudio(0.6f),
+            "PlayHealthUpgradeAudio" => m_Audio.PlayHealthUpgradeAudio,
+            "PlayPowerUpgradeAudio" => m_Audio.PlayPowerUpgradeAudio,
+            _ => m_Audio.PlaySpinWheelAudio,
+        };
+        play();
+        var source = m_Audio.m_AudioSources[0];
+        Assert.True(source.isPlaying);
+        Assert.StartsWith(clip, source.clip!.Name, StringComparison.Ordinal);
+        Assert.Equal(group, source.outputAudioMixerGroup?.Name);
     }
 
     [Theory]

@@ -22,8 +22,16 @@ internal static class ViewRig
         view.superKickText = Part<Text>(view.superKickButton.GameObject, "Text");
         view.shieldButton ??= Child(go, "Shield", false).AddComponent<CustomButton>();
         view.shieldText = Part<Text>(view.shieldButton.GameObject, "Text");
-        view.bonusLevelView = Child(go, "BonusLevelView", false).AddComponent<BonusLevelView>();
+        view.bonusLevelView = BonusKicks(Child(go, "BonusLevelView", false));
         view.settingsView = Settings(Child(go, "SettingsView", false));
+    }
+
+    /// <summary>The bonus level's kick counter with its three icons.</summary>
+    public static BonusLevelView BonusKicks(GameObject go)
+    {
+        var view = go.AddComponent<BonusLevelView>();
+        view.kickIcons = [.. Enumerable.Range(0, 3).Select(i => Part<Image>(go, "Kick" + i))];
+        return view;
     }
 
     public static SettingsView Settings(GameObject go)

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
+using Stompora.Game.Tests.Core;
+
+namespace Stompora.Game.Tests.Progression;
+
+public sealed class CoinFlightTests
+{
+    private static readonly Vector3 From = new(100, 200, 0);
+    private static readonly Vector3 To = new(900, 1600, 0);
+
+    [Fact]
+    public void CoinsBurstTowardTheMiddleThenAllFlyOnToTheTargetAndFade()
+    {
+        using var game = new TestGame();
+        CoinsAnimator flight = null!;
+        game.Load(s =>
+        {
+            var go = s.CreateObject("Flight");
+            go.SetActive(false);
+            flight = go.AddComponent<CoinsAnimator>();
+            flight.startTarget = Rect(go, "From", From);
+            flight.endTarget = Rect(go, "To", To);
+            flight.animTargets = [.. Enumerable.Range(0, 4).Select(i => Coin(go, i))];
+            // No scatter, and legs of 0.75 to 1.25 s with the second leg starting at 1 s.
+            flight.randomize = 0f;
+            flight.timeDuration = 2f;
+        });
+        var middle = (From + To) / 2;
+        flight.GameObject.SetActive(true);
+        Assert.All(flight.animTargets, c => Assert.Equal((From, 0.5f), (c!.Transform.Position, c.Transform.LocalScale.X)));
+
+        // Every coin is on its way out: between the start and the middle, growing and showing.
+        game.Host.RunFor(0.6);
+        Assert.All(flight.animTargets, c =>
+        {
+            var p = c!.Transform.Position;
+            Assert.InRange(Vector3.Distance(p, From), 1f, Vector3.Distance(middle, From) - 1f);
+            Assert.Equal(0f, Vector3.Distance(p, From) + Vector3.Distance(p, middle) - Vector3.Distance(From, middle), 1);
+            Assert.InRange(c.Transform.LocalScale.X, 0.51f, 1.49f);
+            Assert.InRange(AlphaOf(c), 0.01f, 0.99f);
+        });
+
+        // The second leg took every coin over at 1 s, also those still on their first.
+        game.Host.RunFor(1.8);
+        Assert.All(flight.animTargets, c =>
+        {
+            Assert.Equal(0f, Vector3.Distance(c!.Transform.Position, To), 1);
+            Assert.Equal(0.5f, c.Transform.LocalScale.X, 3);
+            Assert.Equal(0f, AlphaOf(c), 3);
+        });
+    }
+
+    private static float AlphaOf(RectTransform coin) => coin.GetComponent<Image>()!.Alpha;
+
+    private static RectTransform Rect(GameObject parent, string name, Vector3 at)
+    {
+        var rect = parent.CreateChild(name).AddComponent<RectTransform>();
+        rect.Transform.Position = at;
+        return rect;
+    }
+
+    private static RectTransform Coin(GameObject parent, int index)
+    {
+        var rect = Rect(parent, "Coin" + index, Vector3.Zero);
+        rect.GameObject.AddComponent<Image>().Alpha = 0f;
+        return rect;
+    }
+}
