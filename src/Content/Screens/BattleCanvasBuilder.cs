@@ -1,3 +1,4 @@
+using Stompora.Content.Screens.Progression;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Vostrel.Utils;
@@ -32,6 +33,7 @@ public static class BattleCanvasBuilder
 
         var settings = SettingsScreenBuilder.Build(screens);
         var wheel = WheelScreenBuilder.Build(screens);
+        var freeSpin = WheelScreenBuilder.BuildFreeSpinPopup(screens);
         view.settingsView = settings;
         // The battle flow switches the battle screen on; until then it stays off.
         hudRect.GameObject.SetActive(false);
@@ -41,7 +43,7 @@ public static class BattleCanvasBuilder
         popupManager.Popup = popup;
 
         var ui = scene.CreateObject("UiManager").AddComponent<UiManager>();
-        ui.views = [view, settings, wheel];
+        ui.views = [view, settings, wheel, freeSpin];
 
         var ad = AdCardBuilder.Build(scene);
         FocusRingBuilder.Build(scene);

@@ -7,6 +7,7 @@ using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
 using Vostrel.Ads;
 using Vostrel.Utils;
+using Vostrel.Views;
 
 namespace Stompora.Content.Showrooms;
 
@@ -20,6 +21,10 @@ public static class ScreensDemo
     public const string Settings = "screens-settings";
     public const string Popup = "screens-popup";
     public const string Ad = "screens-ad";
+    public const string GiftCoin = "screens-gift";
+    public const string GiftSkin = "screens-gift-skin";
+    public const string WheelPrize = "screens-wheel-prize";
+    public const string FreeSpin = "screens-free-spin";
 
     public static void Register(Runtime runtime)
     {
@@ -27,6 +32,10 @@ public static class ScreensDemo
         runtime.RegisterScene(Settings, s => Build(s, DemoOverlay.Settings));
         runtime.RegisterScene(Popup, s => Build(s, DemoOverlay.Popup));
         runtime.RegisterScene(Ad, s => Build(s, DemoOverlay.Ad));
+        runtime.RegisterScene(GiftCoin, s => Build(s, DemoOverlay.GiftCoin));
+        runtime.RegisterScene(GiftSkin, s => Build(s, DemoOverlay.GiftSkin));
+        runtime.RegisterScene(WheelPrize, s => Build(s, DemoOverlay.WheelPrize));
+        runtime.RegisterScene(FreeSpin, s => Build(s, DemoOverlay.FreeSpin));
     }
 
     private static void Build(Scene scene, DemoOverlay overlay)
@@ -41,6 +50,11 @@ public static class ScreensDemo
         var demo = scene.CreateObject("Demo").AddComponent<ScreensDemoDriver>();
         demo.canvas = canvas;
         demo.overlay = overlay;
+        if (overlay is DemoOverlay.GiftCoin or DemoOverlay.GiftSkin)
+        {
+            demo.gifts = Screens.Progression.GiftScreenBuilder.Build(canvas.ScreenLayer, SpriteLibrary.Of(scene.Runtime));
+            canvas.RegisterViews(demo.gifts);
+        }
         UpgradeCardMockups(canvas);
     }
 
@@ -112,6 +126,10 @@ internal enum DemoOverlay
     Settings,
     Popup,
     Ad,
+    GiftCoin,
+    GiftSkin,
+    WheelPrize,
+    FreeSpin,
 }
 
 internal static class UiColors
@@ -127,6 +145,7 @@ internal sealed class ScreensDemoDriver : Component
 {
     public BattleCanvas canvas = null!;
     public DemoOverlay overlay;
+    public GiftSelectionView? gifts;
 
     protected override void Awake()
     {
@@ -164,6 +183,21 @@ internal sealed class ScreensDemoDriver : Component
             case DemoOverlay.Ad:
                 // The simulated networks take a second to fill their first video.
                 InvokeRealtime(() => Manager.AdsManager.ShowVideoAd(_ => { }), 1.2f);
+                break;
+            case DemoOverlay.GiftCoin:
+            case DemoOverlay.GiftSkin:
+                // The free box opens a moment after the screen, and the skin demo then reveals a won look.
+                gifts!.Show();
+                InvokeRealtime(() => gifts.giftItems[0].ClaimPrize(), 0.6f);
+                if (overlay == DemoOverlay.GiftSkin)
+                    InvokeRealtime(() => gifts.giftRevelItem!.RevealItem(new GiftReward(3, RewardType.Skin, 1, "New Skin") { skinID = 4 }), 1.4f);
+                break;
+            case DemoOverlay.WheelPrize:
+                canvas.FortuneWheelView.Show();
+                InvokeRealtime(() => canvas.FortuneWheelView.SetRewardPopup(1, 12000), 0.5f);
+                break;
+            case DemoOverlay.FreeSpin:
+                Manager.UiManager.GetView<FreeSpinPopupView>().Show();
                 break;
             case DemoOverlay.None:
                 break;

@@ -11,8 +11,8 @@ namespace Stompora.Desktop.Autoplay;
 internal sealed partial class AutoplayBot
 {
     private Button? m_ClipClose;
-    private Button? m_WheelClose;
     private Button? m_GiftContinue;
+    private Button? m_FreeSpinButton;
     private PowerLevelController? m_PowerCard;
     private HealthLevelController? m_HealthCard;
     private bool m_ResultVideoTaken;
@@ -32,6 +32,9 @@ internal sealed partial class AutoplayBot
             case Intent.UpgradeVideo:
                 m_UpgradeVideoTaken = true;
                 break;
+            case Intent.GiftVideo:
+                m_GiftVideoTries++;
+                break;
             case Intent.PowerUpgrade:
             case Intent.HealthUpgrade:
                 m_Upgrades.Bought(m_Buying);
@@ -49,10 +52,13 @@ internal sealed partial class AutoplayBot
             return ButtonOn(popup.infoButton);
 
         if (views.GetView<GiftSelectionView>() is { } gifts && gifts.GameObject.ActiveInHierarchy)
-            return TapPoint.IsPressable(ButtonOn(gifts.openButton)) ? ButtonOn(gifts.openButton) : Child(gifts, "Continue", ref m_GiftContinue);
+            return GiftChoice(gifts, out intent);
 
         if (views.GetView<FortuneWheelView>() is { } wheel && wheel.GameObject.ActiveInHierarchy)
-            return Child(wheel, "NoThanksButton", ref m_WheelClose);
+            return WheelChoice(wheel, data);
+
+        if (views.GetView<FreeSpinPopupView>() is { } freeSpin && freeSpin.GameObject.ActiveInHierarchy)
+            return Child(freeSpin, "FreeSpinButton", ref m_FreeSpinButton);
 
         if (views.GetView<LevelCompleteView>() is { } result)
         {

@@ -65,6 +65,7 @@ internal sealed partial class AutoplayBot
         HealthUpgrade,
         UpgradeVideo,
         ResultVideo,
+        GiftVideo,
     }
 
     /// <summary>
@@ -107,6 +108,7 @@ internal sealed partial class AutoplayBot
     {
         if (!Battle(out var battle, out var views, out var data)) return;
         m_Tracker.Observe(battle, views, data);
+        ReportRewards(views);
         if (m_Tracker.LevelsLeft != m_LevelsSeen)
         {
             m_LevelsSeen = m_Tracker.LevelsLeft;

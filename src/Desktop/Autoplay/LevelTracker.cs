@@ -17,6 +17,7 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
     private int m_CoinsAtOpen;
     private int m_Reward;
     private bool m_ViaGifts;
+    private bool m_ViaWheel;
 
     /// <summary>Levels left since the run began.</summary>
     public int LevelsLeft { get; private set; }
@@ -35,13 +36,22 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
             if (!m_ResultShown) Opened(battle, views, data);
             // The reward can still change while the screen is up (a finished x5 video).
             m_Reward = result.Reward;
-            if (views.GetView<GiftSelectionView>() is { } gifts) m_ViaGifts = gifts.GameObject.ActiveInHierarchy;
+            if (views.GetView<GiftSelectionView>() is { GameObject.ActiveInHierarchy: true }) m_ViaGifts = true;
+            if (views.GetView<FortuneWheelView>() is { GameObject.ActiveInHierarchy: true }) m_ViaWheel = true;
         }
         else if (m_ResultShown && !battle.RoundCompleted)
         {
             Left(data);
         }
         m_ResultShown = shown;
+    }
+
+    /// <summary>One line of the bot's report on standard output.</summary>
+    public void Report(string line)
+    {
+        if (report is null) return;
+        report.WriteLine(line);
+        report.Flush();
     }
 
     private void Opened(GamePlayManager battle, UiManager views, DataManager data)
@@ -51,13 +61,15 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
         m_PlayedLevel = views.GetView<GamePlayView>()?.GameLevel ?? data.GameLevel;
         m_CoinsAtOpen = data.Coins;
         m_ViaGifts = false;
+        m_ViaWheel = false;
     }
 
     private void Left(DataManager data)
     {
         // The gift screen starts the next level itself and credits only its box, never the screen's reward.
         var credited = m_ViaGifts ? 0 : m_Reward;
-        if (!m_ViaGifts && data.Coins - m_CoinsAtOpen != credited)
+        // The wheel's spins and prizes move the balance too; only a plain leave is checked.
+        if (!m_ViaGifts && !m_ViaWheel && data.Coins - m_CoinsAtOpen != credited)
             log.System(LogLevel.Warning, $"autoplay: level {m_PlayedLevel} was to credit {credited} coins but the balance moved by {data.Coins - m_CoinsAtOpen}");
         LevelsLeft++;
         if (m_Won) LevelsWon++;

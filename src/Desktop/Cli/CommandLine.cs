@@ -18,6 +18,7 @@ internal sealed class CommandLine
     private readonly Option<AutoplayAim> m_AutoplayAim = new("--autoplay-aim") { HelpName = "high|random", Description = "Where the bot stops the meter (default high)", CustomParser = ParseEnum<AutoplayAim>, DefaultValueFactory = _ => AutoplayAim.High };
     private readonly Option<bool> m_AutoplayVideos = new("--autoplay-videos") { Description = "The bot watches the rewarded videos it is offered" };
     private readonly Option<AutoplayUpgrade> m_AutoplayUpgrade = new("--autoplay-upgrade") { HelpName = "balanced|power|health|none", Description = "What the bot buys between levels (default balanced)", CustomParser = ParseEnum<AutoplayUpgrade>, DefaultValueFactory = _ => AutoplayUpgrade.Balanced };
+    private readonly Option<int?> m_AutoplayWheelSpins = new("--autoplay-wheel-spins") { HelpName = "N", Description = "Spins the bot takes per wheel visit: the free one and up to N-1 paid ones it can afford (default 1, at most 5)", CustomParser = ParseWheelSpins };
     private readonly Option<int?> m_Levels = new("--levels") { HelpName = "N", Description = "Stop after N levels", CustomParser = r => ParseInt(r, 1) };
     private readonly Option<double?> m_ExitAfter = new("--exit-after") { HelpName = "SECONDS", Description = "Stop after this many real seconds", CustomParser = r => ParseSeconds(r, allowZero: false) };
     private readonly Option<double> m_Speed = new("--speed") { HelpName = "X", Description = "Run the host clock X times faster (physics still steps at 60 Hz)", CustomParser = ParseSpeed, DefaultValueFactory = _ => 1.0 };
@@ -32,7 +33,7 @@ internal sealed class CommandLine
         Root = new RootCommand("Stompora: a casual 3D kicking duel.")
         {
             m_DataDir, m_Window, m_Fullscreen, m_Dev, m_Seed, m_RemoteConfig, m_Headless, m_Autoplay, m_AutoplayAim,
-            m_AutoplayVideos, m_AutoplayUpgrade, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats, m_NoAnalytics,
+            m_AutoplayVideos, m_AutoplayUpgrade, m_AutoplayWheelSpins, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats, m_NoAnalytics,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -55,6 +56,7 @@ internal sealed class CommandLine
         AutoplayAim = result.GetValue(m_AutoplayAim),
         AutoplayVideos = result.GetValue(m_AutoplayVideos),
         AutoplayUpgrade = result.GetValue(m_AutoplayUpgrade),
+        AutoplayWheelSpins = result.GetValue(m_AutoplayWheelSpins) ?? 1,
         Levels = result.GetValue(m_Levels),
         ExitAfterSeconds = result.GetValue(m_ExitAfter),
         Speed = result.GetValue(m_Speed),
@@ -74,7 +76,7 @@ internal sealed class CommandLine
         if (Given(m_Screenshot) && Given(m_Headless)) command.AddError("--screenshot needs the window; it cannot be combined with --headless");
         if (!Given(m_Autoplay))
         {
-            foreach (var botOption in (Option[])[m_AutoplayAim, m_AutoplayVideos, m_AutoplayUpgrade])
+            foreach (var botOption in (Option[])[m_AutoplayAim, m_AutoplayVideos, m_AutoplayUpgrade, m_AutoplayWheelSpins])
             {
                 if (Given(botOption)) command.AddError($"{botOption.Name} only applies with --autoplay");
             }
@@ -109,6 +111,18 @@ internal sealed class CommandLine
         if (value < minimum)
         {
             result.AddError($"{OptionName(result)}: {value} is too small; it must be at least {minimum}");
+            return null;
+        }
+        return value;
+    }
+
+    /// <summary>A visit of the wheel has five spins, so asking for more could never be met.</summary>
+    private static int? ParseWheelSpins(ArgumentResult result)
+    {
+        var value = ParseInt(result, 1);
+        if (value is > Vostrel.Views.FortuneWheelView.MaxSpins)
+        {
+            result.AddError($"{OptionName(result)}: {value} is too large; a wheel visit has at most {Vostrel.Views.FortuneWheelView.MaxSpins} spins");
             return null;
         }
         return value;

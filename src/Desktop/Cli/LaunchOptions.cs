@@ -32,6 +32,9 @@ internal sealed record LaunchOptions
 
     public AutoplayUpgrade AutoplayUpgrade { get; init; } = AutoplayUpgrade.Balanced;
 
+    /// <summary>Spins the bot takes per wheel visit: the free one, then paid ones while it can afford them.</summary>
+    public int AutoplayWheelSpins { get; init; } = 1;
+
     /// <summary>Stop after this many levels have been played.</summary>
     public int? Levels { get; init; }
 

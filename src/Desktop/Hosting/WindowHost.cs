@@ -39,8 +39,9 @@ internal static class WindowHost
         var runtime = session.Runtime;
         runtime.Screen.Width = Raylib.GetScreenWidth();
         runtime.Screen.Height = Raylib.GetScreenHeight();
-        // The world, then the interface over it, then the sound.
-        var layers = new LayerSet(log, () => new WorldRenderer(), () => new UiRenderer(), () => new RaylibAudio());
+        // The world, then the interface over it (which asks the world for the models it shows), then the sound.
+        WorldRenderer? world = null;
+        var layers = new LayerSet(log, () => world = new WorldRenderer(), () => new UiRenderer(() => world), () => new RaylibAudio());
         var exitCode = ExitCodes.Ok;
         try
         {

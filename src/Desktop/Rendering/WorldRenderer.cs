@@ -17,7 +17,7 @@ namespace Stompora.Desktop.Rendering;
 /// engine's capture and blur requests. What lies outside the view is skipped. Nothing here
 /// allocates in a steady frame.
 /// </summary>
-internal sealed unsafe class WorldRenderer : IDesktopLayer
+internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 {
     private readonly GpuMeshCache m_Meshes = new();
     private readonly EngineMaterial m_DefaultMaterial = new();
@@ -240,6 +240,8 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
     /// <summary>Whether the renderer's bounding sphere touches the view; a bending mesh gets room to bend.</summary>
     private bool MayShow(MeshRenderer r)
     {
+        // The interface draws its own models, inside their model views.
+        if (r.GameObject.Layer == Layers.UI) return false;
         if (r.SharedMesh is not { } mesh) return true;
         var (centre, radius) = mesh.Bounds;
         var world = r.Transform.LocalToWorldMatrix;
@@ -271,6 +273,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
+            if (s.GameObject.Layer == Layers.UI) continue;
             var p = s.Transform.Position;
             var height = MathF.Max(p.Y - s.GroundHeight, 0);
             var fade = 1f - MathUtil.Clamp01(height / MathF.Max(s.FadeHeight, 0.01f));
@@ -343,6 +346,7 @@ internal sealed unsafe class WorldRenderer : IDesktopLayer
         if (m_Runtime is not null) m_Runtime.Phases.FrameEnd -= m_FinishCaptures;
         m_Meshes.Dispose();
         m_Blur?.Dispose();
+        ReleaseModelViews();
         m_Toon?.Dispose();
         m_Unlit?.Dispose();
         m_Projector?.Dispose();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Stompora.Desktop.Hosting;
+using Stompora.Desktop.Rendering;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
@@ -14,7 +15,7 @@ namespace Stompora.Desktop.Ui;
 /// filled, radial) and raw images as textured triangles, text from distance-field atlases with
 /// outline or shadow, and shine bands masked by their graphic. Nothing is allocated per frame.
 /// </summary>
-internal sealed class UiRenderer : IDesktopLayer
+internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktopLayer
 {
     public const string HeadlineFontFile = "LeagueSpartan-Black.otf";
     public const string LabelFontFile = "Dosis-ExtraBold.otf";
@@ -81,6 +82,9 @@ internal sealed class UiRenderer : IDesktopLayer
                 var tex = image.Sprite is { } sprite ? m_Textures.Get(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
                 DrawMesh(tex, m, color);
                 break;
+            case ModelView model:
+                DrawModel(model, node.LocalRect, m, color);
+                return;
             case RawImage raw:
                 raw.PopulateMesh(m_Mesh, node.LocalRect);
                 DrawMesh(raw.Texture is { } t ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault(), m, color);
@@ -89,6 +93,22 @@ internal sealed class UiRenderer : IDesktopLayer
                 return;
         }
         if (node.Shine is { } shine && shine.Offset > -1f && shine.Offset < 1f) DrawShine(shine, g, node, m);
+    }
+
+    /// <summary>The models of a model view, drawn by the world renderer into a texture of the rectangle's pixel size.</summary>
+    private void DrawModel(ModelView model, Rect rect, Matrix3x2 m, UiColor color)
+    {
+        if (models?.Invoke() is not { } world) return;
+        var width = (int)MathF.Round(rect.width * new Vector2(m.M11, m.M12).Length());
+        var height = (int)MathF.Round(rect.height * new Vector2(m.M21, m.M22).Length());
+        Rlgl.DrawRenderBatchActive();
+        if (!world.RenderModelView(model, width, height, out var texture)) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        m_Mesh.Clear();
+        // Render textures are stored bottom row first.
+        m_Mesh.AddQuad(rect.Min, rect.Max, new Vector2(0, 1), new Vector2(1, 0));
+        DrawMesh(texture.Id, m, color);
     }
 
     private void DrawMesh(uint textureId, Matrix3x2 m, UiColor color)

@@ -118,7 +118,11 @@ public partial class GamePlayManager
 
     public void StoreCurrentDate()
     {
-        if (DataManager.IsDailyResetDue(m_IsNewDay)) SetNewDay();
+        if (!DataManager.IsDailyResetDue(m_IsNewDay)) return;
+        // A fresh install meets the tutorial first; the daily spin is a welcome back from the next day on.
+        var welcomeBack = !DataManager.IsFirstDay();
+        SetNewDay();
+        if (welcomeBack) UiManager?.GetView<FreeSpinPopupView>()?.Show();
     }
 
     public void SetNewDay()

@@ -43,6 +43,7 @@ public class GameSceneManager : Manager
             Runtime.SceneLoaded += SceneManagerOnSceneLoaded;
             m_Listening = true;
         }
+        Log.Info("Arena " + envSceneNames[m_envIndex] + " for level " + data.GameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Runtime.LoadScene(envSceneNames[m_envIndex], LoadSceneMode.Single);
     }
 

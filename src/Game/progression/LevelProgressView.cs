@@ -20,7 +20,19 @@ public class LevelProgressView : Component
     private readonly int m_bonusLevel2 = 9;
     private readonly int m_bonusLevel3 = 14;
 
-    protected override void OnEnable() => SetLevelProgres();
+    protected override void OnEnable()
+    {
+        // The strip sits on a screen that stays up between levels, so each new round repaints it too.
+        GamePlayManager.OnRoundResetted += GamePlayManager_OnRoundResetted;
+        SetLevelProgres();
+    }
+
+    protected override void OnDisable() => GamePlayManager.OnRoundResetted -= GamePlayManager_OnRoundResetted;
+
+    public void GamePlayManager_OnRoundResetted() => SetLevelProgres();
+
+    /// <summary>The mark index of the current level, counted from 0.</summary>
+    public int CurrentMark { get; private set; }
 
     private void SetLevelProgres()
     {
@@ -28,6 +40,7 @@ public class LevelProgressView : Component
         if (data is null) return;
         var n = data.levelSet;
         var current = (data.GameLevel - 1) % n;
+        CurrentMark = current;
         for (var i = 0; i < n && i < levelIcons.Length; i++)
         {
             levelIcons[i].Color = i < current ? playedLevelColor : i == current ? currentLevelColor : unplayedLevelColor;

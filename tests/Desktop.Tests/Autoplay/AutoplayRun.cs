@@ -19,9 +19,13 @@ internal sealed partial record AutoplayRun(GameResult Result, IReadOnlyList<Auto
     /// <summary>What the bought upgrade levels cost in coins: level k costs 50 × k.</summary>
     public int CoinsSpentOnUpgrades => SpentTo(Save.PowerLevel) + SpentTo(Save.HealthLevel);
 
-    public static AutoplayRun Start(int levels, params string[] extra)
+    public static AutoplayRun Start(int levels, params string[] extra) => Start(levels, null, extra);
+
+    /// <summary>A run from a save that <paramref name="save"/> writes first (none: a fresh install).</summary>
+    public static AutoplayRun Start(int levels, Action<IPreferences>? save, params string[] extra)
     {
         using var data = new TempDataDir();
+        if (save is not null) Seed(data.Path, save);
         string[] args = ["--headless", "--autoplay", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data.Path, .. extra];
         var result = GameProcess.Run(args, Timeout);
         var printed = new List<Level>();
@@ -30,6 +34,20 @@ internal sealed partial record AutoplayRun(GameResult Result, IReadOnlyList<Auto
             printed.Add(new Level(int.Parse(m.Groups[1].Value), m.Groups[2].Value == "won", int.Parse(m.Groups[3].Value)));
         }
         return new AutoplayRun(result, printed, data.ReadLog(), ReadSave(data.Path));
+    }
+
+    private static void Seed(string folder, Action<IPreferences> save)
+    {
+        using var log = new Log();
+        var prefs = PreferencesFactory.Open(folder, log);
+        try
+        {
+            save(prefs);
+        }
+        finally
+        {
+            (prefs as IDisposable)?.Dispose();
+        }
     }
 
     private static Saved ReadSave(string folder)

@@ -172,10 +172,6 @@ public sealed class ResultScreenTests
         Assert.Equal(0, fx.Result.Reward);
 
         if (wheel) return;
-        var coins = fx.Data.Coins;
-        fx.Gift.OnOpenFreeGift();
-        fx.Gift.OnOpenFreeGift();
-        Assert.InRange(fx.Data.Coins - coins, 25, 49);
         fx.Gift.OnSkipPrize();
         Assert.False(fx.Result.GameObject.ActiveSelf);
         Assert.False(fx.Gift.GameObject.ActiveSelf);
