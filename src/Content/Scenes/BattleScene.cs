@@ -66,7 +66,20 @@ public static class BattleScene
         camera.AddComponent<Camera>().FieldOfView = BattleStaging.CameraFieldOfView;
         var cameraEffect = camera.AddComponent<CameraEffectSetter>();
         var (cam1, cam2) = BattleStaging.CreateCameras(scene);
-        CameraBrain.Of(runtime).CameraActivated += (_, _) => turn.RaiseEventOnCameraActivated();
+        var throwCamera = BattleStaging.CreateThrowCamera(scene);
+        // The turn passes when the view goes from one fighter's camera to the other's; the chase of a
+        // thrown fighter, there and back, is no turn.
+        VirtualCamera? turnCamera = null;
+        CameraBrain.Of(runtime).CameraActivated += (incoming, _) =>
+        {
+            if (incoming == throwCamera || incoming == turnCamera) return;
+            turnCamera = incoming;
+            turn.RaiseEventOnCameraActivated();
+        };
+        var framing = camera.AddComponent<BattleFraming>();
+        framing.cam1 = cam1;
+        framing.cam2 = cam2;
+        framing.lowerPanel = view.bottomRect;
 
         var (playerParent, enemyParent) = BattleStaging.CreateFighterParents(scene);
         var bonusRoot = scene.CreateObject("BonusPlayer");
@@ -87,6 +100,10 @@ public static class BattleScene
         flow.bonusPlayerController = bonus;
         flow.kickParticleSystem = FighterEffects.HitSparks(scene);
         flow.cameraEffect = cameraEffect;
+        var director = camera.AddComponent<FinalKickDirector>();
+        director.battle = flow;
+        framing.battle = flow;
+        director.throwCamera = throwCamera;
         flow.squishyCurves = [AnimationCurve.Smooth((0, 0), (0.25f, 1.15f), (0.5f, 0.9f), (0.75f, 1.04f), (1, 1))];
         flow.hitProjectorCurve = AnimationCurve.Smooth((0, 1), (0.5f, 0.6f), (1, 1));
         flow.heapsBendingSpeedCurve = AnimationCurve.Linear(0, 1, 1, 1);

@@ -12,7 +12,15 @@ namespace Stompora.Content.Screens;
 internal static class BattleLowerBuilder
 {
     public const float OfferSize = 230f;
-    public const float OfferHeight = 740f;
+
+    /// <summary>The super kick is offered once the cards have gone: above the tap hint's row, clear of its words and hand.</summary>
+    public const float OfferHeight = 800f;
+
+    /// <summary>Heights of the meter and of the tap hint with the lower panel showing, and once it has gone.</summary>
+    public const float MeterWithPanel = 480f;
+    public const float MeterWithoutPanel = 170f;
+    public const float TapHintWithPanel = 790f;
+    public const float TapHintWithoutPanel = 560f;
 
     /// <summary>The shield comes in the enemy's turn, with no meter below: it sits lower, clear of the kicker's legs.</summary>
     public const float ShieldOfferHeight = 640f;
@@ -49,8 +57,10 @@ internal static class BattleLowerBuilder
         view.bottomRect = bottom.GameObject;
 
         var meter = BuildMeter(hud, sprites, out var slider, out var damage, out var x2);
+        Slide(meter, bottom.GameObject, MeterWithPanel, MeterWithoutPanel);
 
         var tap = BuildTapToPlay(hud, sprites);
+        Slide(tap, bottom.GameObject, TapHintWithPanel, TapHintWithoutPanel);
         var tutorial = BuildTutorial(hud, sprites);
 
         var shield = Offer(hud, "ShieldButton", sprites.Shield, Blue, Left, 150, ShieldOfferHeight, out view.shieldText);
@@ -61,9 +71,17 @@ internal static class BattleLowerBuilder
         return new Parts(tap, [tutorial], shield, superKick, bottom.GameObject, power, health, meter, slider, damage, x2);
     }
 
+    private static void Slide(GameObject piece, GameObject panel, float withPanel, float withoutPanel)
+    {
+        var slide = piece.AddComponent<PanelSlide>();
+        slide.panel = panel;
+        slide.withPanel = withPanel;
+        slide.withoutPanel = withoutPanel;
+    }
+
     private static GameObject BuildMeter(RectTransform hud, SpriteLibrary sprites, out Slider slider, out Text damage, out GameObject x2)
     {
-        var root = Rect(hud, "Meter", BottomCentre, new Vector2(0, 480), new Vector2(1000, 300));
+        var root = Rect(hud, "Meter", BottomCentre, new Vector2(0, MeterWithPanel), new Vector2(1000, 300));
 
         var barRect = Rect(root, "Bar", BottomCentre, new Vector2(0, 40), new Vector2(900, 80));
         var barSprite = new Sprite(sprites.MeterBar.Texture, new Vector4(32, 0, 32, 0), "meter_bar_sliced");
@@ -94,7 +112,7 @@ internal static class BattleLowerBuilder
 
     private static GameObject BuildTapToPlay(RectTransform hud, SpriteLibrary sprites)
     {
-        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, 790), new Vector2(720, 130));
+        var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, TapHintWithPanel), new Vector2(720, 130));
         var text = Label(Full(root, "Text"), "TAP TO KICK!", 92);
         text.Shadow = true;
         // The hand taps the end of the words, below the line.

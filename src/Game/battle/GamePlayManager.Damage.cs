@@ -87,6 +87,9 @@ public partial class GamePlayManager
     {
         if (fighter is null || !fighter.IsAlive) return;
         var t = ThrowShare(overkill);
+        // An upward finishing kick would toss the loser straight up, to land at the winner's feet: it
+        // carries it away like a forward kick, out of the ring.
+        if (kickDirection == KickDirection.Up) kickDirection = KickDirection.Forward;
         fighter.SetRegdoll(kickDirection, t * extraForce, t * upwardExtraForce);
     }
 

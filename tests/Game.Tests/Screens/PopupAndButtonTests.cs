@@ -99,6 +99,24 @@ public sealed class PopupAndButtonTests : IDisposable
     }
 
     [Fact]
+    public void A_clicks_shake_stays_in_the_screens_plane_and_never_squeezes_the_face_flat()
+    {
+        var button = Popup.infoButton.GetComponent<CustomButton>()!;
+        m_Popups.ShowNotEnoguhCoinPopup("", "");
+        m_Game.Host.Step(3);
+        var graphic = button.TargetGraphic!.Transform;
+        Click(button);
+        while (button.lastTweener!.IsPlaying)
+        {
+            m_Game.Host.Step();
+            Assert.Equal(1f, graphic.LocalScale.Z);
+            Assert.InRange(graphic.LocalScale.X, 0.8f, 1.2f);
+            Assert.InRange(graphic.LocalScale.Y, 0.8f, 1.2f);
+        }
+        Assert.Equal(Vector3.One, graphic.LocalScale);
+    }
+
+    [Fact]
     public void A_quiet_still_button_only_runs_its_listeners()
     {
         var button = Popup.infoButton.GetComponent<CustomButton>()!;
