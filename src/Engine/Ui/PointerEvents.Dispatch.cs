@@ -20,6 +20,11 @@ internal sealed class PointerEvents
     private Component? m_DragHandler;
     private GameObject? m_PressHit;
     private bool m_Held;
+    private Vector2 m_LookedAt = new(float.NaN);
+    private int m_StillFrames;
+
+    /// <summary>Frames between looks under a pointer that has not moved: six, a tenth of a second at 60 Hz.</summary>
+    public const int StillFramesPerLook = 6;
 
     public PointerEvents(UiSystem system) => m_System = system;
 
@@ -43,7 +48,16 @@ internal sealed class PointerEvents
             if (input.PointerReleased) Dispatch(PointerAction.Release, input.PointerPosition);
         }
 
+        // A pointer resting over the interface is looked under a few times a second, not every
+        // frame: hover still follows what moves beneath it, and a still frame costs no walk of the canvas.
         var screen = input.PointerPosition;
+        if (!m_Held && !input.PointerPressed && !input.PointerReleased && input.PointerEventCount == 0
+            && screen == m_LookedAt && ++m_StillFrames < StillFramesPerLook)
+        {
+            return;
+        }
+        m_StillFrames = 0;
+        m_LookedAt = screen;
         var hit = m_System.Raycast(screen);
         Fill(screen, hit, false);
         UpdateHover(hit?.GameObject);

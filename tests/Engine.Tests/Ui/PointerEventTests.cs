@@ -316,6 +316,45 @@ public class PointerEventTests
     }
 }
 
+public class StillPointerTests
+{
+    private sealed class HoverCounter : Engine.Scenes.Component, IPointerEnterHandler, IPointerExitHandler
+    {
+        public int Entered;
+        public int Exited;
+
+        public void OnPointerEnter(PointerEventData eventData) => Entered++;
+
+        public void OnPointerExit(PointerEventData eventData) => Exited++;
+    }
+
+    [Fact]
+    public void A_resting_pointer_notices_what_comes_and_goes_beneath_it_within_a_tenth_of_a_second()
+    {
+        var world = new UiWorld(540, 960);
+        var canvas = world.AddCanvas();
+        var rt = UiWorld.Element(canvas, "Card", new(0.5f, 0.5f), default, new(400, 200));
+        UiWorld.Add<Image>(rt);
+        var card = UiWorld.Add<HoverCounter>(rt);
+        rt.GameObject.SetActive(false);
+        world.Host.Input.Tap(new(270, 480));
+        world.Host.Step(10);
+
+        rt.GameObject.SetActive(true);
+        world.Host.Step(PointerEvents.StillFramesPerLook);
+        Assert.Equal(1, card.Entered);
+
+        rt.GameObject.SetActive(false);
+        rt.GameObject.SetActive(true);
+        world.Host.Step(PointerEvents.StillFramesPerLook * 3);
+        Assert.Equal((1, 0), (card.Entered, card.Exited));
+
+        rt.Transform.LocalPosition += new System.Numerics.Vector3(2000, 0, 0);
+        world.Host.Step(PointerEvents.StillFramesPerLook);
+        Assert.Equal(1, card.Exited);
+    }
+}
+
 public class UiFrameAllocationTests
 {
     [Fact]
