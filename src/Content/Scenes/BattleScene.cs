@@ -36,12 +36,13 @@ public static class BattleScene
         services.CreateChild("FrameRateManager").AddComponent<FrameRateManager>();
         services.CreateChild("AdsManager").AddComponent<Vostrel.Ads.AdsManager>();
         var turn = services.CreateChild("TurnManager").AddComponent<TurnManager>();
-        services.CreateChild("SocialManager").AddComponent<SocialManager>();
+        var social = services.CreateChild("SocialManager").AddComponent<SocialManager>();
         services.CreateChild("RemoteConfigsManager").AddComponent<RemoteConfigsManager>();
         services.CreateChild("FirebaseManager").AddComponent<FirebaseManager>();
         AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
 
         var canvas = BattleCanvasBuilder.Build(scene);
+        social.reviewPrompt = SocialScreensBuilder.Build(canvas.PopupLayer).Prompt;
         var sprites = SpriteLibrary.Of(runtime);
         var view = canvas.GamePlayView;
         var result = ResultScreenBuilder.Build(canvas.ScreenLayer, sprites, view.coinText.RectTransform);

@@ -23,6 +23,8 @@ public sealed record BattleCanvas
     /// <summary>Layer of the full screens (result, wheel, gifts): put further views here, over the battle screen and under the popup.</summary>
     public required RectTransform ScreenLayer { get; init; }
 
+    public required RectTransform PopupLayer { get; init; }
+
     // Views
     /// <summary>The battle screen; its object starts off, the battle flow switches it on.</summary>
     public required GamePlayView GamePlayView { get; init; }

@@ -56,6 +56,7 @@ public static class BattleCanvasBuilder
             Popup = popup,
             AdPresenter = ad,
             ScreenLayer = screens,
+            PopupLayer = popups,
             GamePlayView = view,
             SettingsView = settings,
             FortuneWheelView = wheel,

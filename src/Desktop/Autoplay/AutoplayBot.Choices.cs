@@ -16,6 +16,7 @@ internal sealed partial class AutoplayBot
     private PowerLevelController? m_PowerCard;
     private HealthLevelController? m_HealthCard;
     private bool m_ResultVideoTaken;
+    private bool m_ResultShared;
     private bool m_UpgradeVideoTaken;
     private UpgradePolicy.Card m_Buying;
     private double m_ClipSeenAt = -1;
@@ -28,6 +29,9 @@ internal sealed partial class AutoplayBot
         {
             case Intent.ResultVideo:
                 m_ResultVideoTaken = true;
+                break;
+            case Intent.ResultShare:
+                m_ResultShared = true;
                 break;
             case Intent.UpgradeVideo:
                 m_UpgradeVideoTaken = true;
@@ -65,6 +69,7 @@ internal sealed partial class AutoplayBot
             if (result.GameObject.ActiveInHierarchy) return ResultChoice(result, out intent);
             // Each showing of the screen offers its video anew, also after the one more kick.
             m_ResultVideoTaken = false;
+            m_ResultShared = false;
         }
 
         // The one more kick after a lost round is played while the round still counts as completed.
@@ -98,6 +103,9 @@ internal sealed partial class AutoplayBot
             if (Pressable(result.videoButton5X) is { } x5) return x5;
             if (Pressable(result.videoButton1Slap) is { } oneMore) return oneMore;
         }
+        intent = Intent.ResultShare;
+        if (m_Options.AutoplayShare && !m_ResultShared && result.winningLogo is { ActiveInHierarchy: true } && result.shareButton is { } share && TapPoint.IsPressable(share))
+            return share;
         intent = Intent.Button;
         return Pressable(result.continueButton) ?? Pressable(result.noThanksButton);
     }

@@ -65,6 +65,7 @@ internal sealed partial class AutoplayBot
         HealthUpgrade,
         UpgradeVideo,
         ResultVideo,
+        ResultShare,
         GiftVideo,
     }
 

@@ -17,6 +17,7 @@ internal sealed class CommandLine
     private readonly Option<bool> m_Autoplay = new("--autoplay") { Description = "A player bot taps the meter and takes the result screens' ways out" };
     private readonly Option<AutoplayAim> m_AutoplayAim = new("--autoplay-aim") { HelpName = "high|random", Description = "Where the bot stops the meter (default high)", CustomParser = ParseEnum<AutoplayAim>, DefaultValueFactory = _ => AutoplayAim.High };
     private readonly Option<bool> m_AutoplayVideos = new("--autoplay-videos") { Description = "The bot watches the rewarded videos it is offered" };
+    private readonly Option<bool> m_AutoplayShare = new("--autoplay-share") { Description = "The bot presses the share button on each won result screen" };
     private readonly Option<AutoplayUpgrade> m_AutoplayUpgrade = new("--autoplay-upgrade") { HelpName = "balanced|power|health|none", Description = "What the bot buys between levels (default balanced)", CustomParser = ParseEnum<AutoplayUpgrade>, DefaultValueFactory = _ => AutoplayUpgrade.Balanced };
     private readonly Option<int?> m_AutoplayWheelSpins = new("--autoplay-wheel-spins") { HelpName = "N", Description = "Spins the bot takes per wheel visit: the free one and up to N-1 paid ones it can afford (default 1, at most 5)", CustomParser = ParseWheelSpins };
     private readonly Option<int?> m_Levels = new("--levels") { HelpName = "N", Description = "Stop after N levels", CustomParser = r => ParseInt(r, 1) };
@@ -33,7 +34,7 @@ internal sealed class CommandLine
         Root = new RootCommand("Stompora: a casual 3D kicking duel.")
         {
             m_DataDir, m_Window, m_Fullscreen, m_Dev, m_Seed, m_RemoteConfig, m_Headless, m_Autoplay, m_AutoplayAim,
-            m_AutoplayVideos, m_AutoplayUpgrade, m_AutoplayWheelSpins, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats, m_NoAnalytics,
+            m_AutoplayVideos, m_AutoplayShare, m_AutoplayUpgrade, m_AutoplayWheelSpins, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats, m_NoAnalytics,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -55,6 +56,7 @@ internal sealed class CommandLine
         Autoplay = result.GetValue(m_Autoplay),
         AutoplayAim = result.GetValue(m_AutoplayAim),
         AutoplayVideos = result.GetValue(m_AutoplayVideos),
+        AutoplayShare = result.GetValue(m_AutoplayShare),
         AutoplayUpgrade = result.GetValue(m_AutoplayUpgrade),
         AutoplayWheelSpins = result.GetValue(m_AutoplayWheelSpins) ?? 1,
         Levels = result.GetValue(m_Levels),
@@ -76,7 +78,7 @@ internal sealed class CommandLine
         if (Given(m_Screenshot) && Given(m_Headless)) command.AddError("--screenshot needs the window; it cannot be combined with --headless");
         if (!Given(m_Autoplay))
         {
-            foreach (var botOption in (Option[])[m_AutoplayAim, m_AutoplayVideos, m_AutoplayUpgrade, m_AutoplayWheelSpins])
+            foreach (var botOption in (Option[])[m_AutoplayAim, m_AutoplayVideos, m_AutoplayShare, m_AutoplayUpgrade, m_AutoplayWheelSpins])
             {
                 if (Given(botOption)) command.AddError($"{botOption.Name} only applies with --autoplay");
             }

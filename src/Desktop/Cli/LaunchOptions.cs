@@ -30,6 +30,9 @@ internal sealed record LaunchOptions
     /// <summary>The bot watches the rewarded videos it is offered instead of declining them.</summary>
     public bool AutoplayVideos { get; init; }
 
+    /// <summary>The bot presses the share button on each won result screen.</summary>
+    public bool AutoplayShare { get; init; }
+
     public AutoplayUpgrade AutoplayUpgrade { get; init; } = AutoplayUpgrade.Balanced;
 
     /// <summary>Spins the bot takes per wheel visit: the free one, then paid ones while it can afford them.</summary>

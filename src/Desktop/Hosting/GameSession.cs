@@ -78,6 +78,8 @@ internal sealed class GameSession : IDisposable
         analytics.FilePath = Path.Combine(folders.Logs, Vostrel.Utils.Analytics.AnalyticsService.FileName);
         analytics.Allowed = !options.NoAnalytics && ServiceSettings.AnalyticsEnabled(folders.Config, log);
         if (!analytics.Allowed) log.System(LogLevel.Info, "Analytics are off this run; no events are written");
+        Vostrel.Utils.Sharing.ShareSheet.Of(runtime).Folder = folders.Shares;
+        settings.StoreLink = ServiceSettings.StoreLink(folders.Config, log) ?? settings.StoreLink;
         ContentRegistry.RegisterAll(runtime);
         if (!options.Headless) Stompora.Content.Sounds.SoundLibrary.StartBuilding(runtime);
         return new GameSession(options, folders, log, runtime, folderLock);

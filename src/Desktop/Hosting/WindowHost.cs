@@ -39,6 +39,9 @@ internal static class WindowHost
         var runtime = session.Runtime;
         runtime.Screen.Width = Raylib.GetScreenWidth();
         runtime.Screen.Height = Raylib.GetScreenHeight();
+        // Shares put their invitation on the desktop's clipboard while the window is open.
+        var shareSheet = Vostrel.Utils.Sharing.ShareSheet.Of(runtime);
+        shareSheet.SetClipboard = Raylib.SetClipboardText;
         // The world, then the interface over it (which asks the world for the models it shows), then the sound.
         WorldRenderer? world = null;
         var layers = new LayerSet(log, () => world = new WorldRenderer(), () => new UiRenderer(() => world), () => new RaylibAudio());
@@ -60,6 +63,7 @@ internal static class WindowHost
         {
             // The audio layer owns the sound device: it opens it once, after the window, and closes it here.
             layers.Dispose();
+            shareSheet.SetClipboard = null;
             Raylib.CloseWindow();
         }
         return exitCode;

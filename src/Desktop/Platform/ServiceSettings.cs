@@ -6,12 +6,14 @@ namespace Stompora.Desktop.Platform;
 
 /// <summary>
 /// The outside services' settings files in the settings folder: <c>remote.json</c> (<c>url</c>, the
-/// remote settings address) and <c>analytics.json</c> (<c>enabled</c> false turns analytics off).
+/// remote settings address) and <c>analytics.json</c> (<c>enabled</c> false turns analytics off) and <c>share.json</c>
+/// (<c>storeLink</c>, the store page sent with shares).
 /// </summary>
 internal static class ServiceSettings
 {
     public const string RemoteFileName = "remote.json";
     public const string AnalyticsFileName = "analytics.json";
+    public const string ShareFileName = "share.json";
 
     private static readonly JsonDocumentOptions s_Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -22,6 +24,16 @@ internal static class ServiceSettings
         if (text is null) return null;
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return uri;
         log.Warning($"{RemoteFileName}: '{LogText.Clean(text)}' is not an http or https address; remote settings are not fetched");
+        return null;
+    }
+
+    /// <summary>The store page in share.json (<c>storeLink</c>), sent with every share; none keeps the built-in one.</summary>
+    public static string? StoreLink(string configFolder, Log log)
+    {
+        var text = Read(configFolder, ShareFileName, "storeLink", log);
+        if (text is null) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return uri.ToString();
+        log.Warning($"{ShareFileName}: '{LogText.Clean(text)}' is not an http or https address; the built-in store link is shared");
         return null;
     }
 

@@ -15,6 +15,11 @@ public sealed class GameSettings
 
     public string? AdsFilePath => ConfigDirectory is null ? null : Path.Combine(ConfigDirectory, AdsFileName);
 
+    /// <summary>The game's store page, sent with every share.</summary>
+    public string StoreLink { get; set; } = DefaultStoreLink;
+
+    public const string DefaultStoreLink = "https://play.google.com/store/apps/details?id=com.vostrel.stompora";
+
     /// <summary>The ad settings delivered with the game, read when the settings folder has none.</summary>
     public string? DefaultAdsFilePath { get; set; }
 

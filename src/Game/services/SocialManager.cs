@@ -1,13 +1,71 @@
+using System.Collections;
+using Stompora.Engine.Prefs;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Scheduling;
+using Vostrel.Utils.Rating;
+using Vostrel.Utils.Sharing;
+
 namespace Vostrel.Utils;
 
-/// <summary>Sharing a win and asking for a rating; for now it only says what it would do.</summary>
-public class SocialManager : Manager
+/// <summary>Sharing a win with a picture of its moment, and asking for a rating.</summary>
+public partial class SocialManager : Manager
 {
-    public void CaptureScreenShot() => Log.Info("SocialManager: capturing the winning moment for sharing");
+    public const string ShareDescription = "Play the trending game #Stompora for free. Download it Now!";
+    public const float MaxCaptureDelay = 0.15f;
 
-    public void DestroyScreenShot() => Log.Info("SocialManager: releasing the shared screenshot");
+    /// <summary>The in-game review prompt the rating shows.</summary>
+    public ReviewPrompt? reviewPrompt;
 
-    public void OnRateUs() => Log.Info("SocialManager: asking for a rating");
+    /// <summary>The screenshot of the last won level; none until a capture and after a round reset.</summary>
+    internal Texture2D? m_sampleBlackTexture;
 
-    public void OnShare() => Log.Info("SocialManager: opening the share sheet");
+    public Texture2D? ScreenShot => m_sampleBlackTexture;
+
+    public void CaptureScreenShot() => StartCoroutine(TakeScreenShot());
+
+    private IEnumerator TakeScreenShot()
+    {
+        yield return new WaitForSeconds(Random.Range(0f, MaxCaptureDelay));
+        var width = Runtime.Screen.Width;
+        var height = Runtime.Screen.Height;
+        yield return WaitForEndOfFrame.Instance;
+        var texture = new Texture2D(Math.Max(width, 1), Math.Max(height, 1), TextureFormat.Rgb24) { Name = "ScreenShot" };
+        // The window fills the texture once this frame is finished.
+        RenderWorld.Of(Runtime).Backend.CaptureScreen(texture);
+        m_sampleBlackTexture = texture;
+    }
+
+    public void DestroyScreenShot()
+    {
+        if (m_sampleBlackTexture is null) return;
+        m_sampleBlackTexture = null;
+        Runtime.UnloadUnusedAssets();
+    }
+
+    /// <summary>The share buttons: the invitation with the store link, and the screenshot when one is held.</summary>
+    public void OnShare()
+    {
+        Log.Info("SocialManager: opening the share sheet");
+        ShareSheet.Of(Runtime).Share(MakeSharingBuilder(), m_sampleBlackTexture);
+    }
+
+    public string MakeSharingBuilder() => $"{ShareDescription}\n{GameSettings.Of(Runtime).StoreLink}";
+
+    /// <summary>Asks for a review; the platform rations how often the prompt shows.</summary>
+    public void OnRateUs()
+    {
+        Log.Info("SocialManager: asking for a rating");
+        var ration = new ReviewRation(Preferences.Of(Runtime), WallClock.Of(Runtime).Now);
+        if (!ration.TryTake(out var reason))
+        {
+            Log.Info($"review prompt not shown: {reason}");
+            return;
+        }
+        if (reviewPrompt is null)
+        {
+            Log.Warning("review prompt: the scene has none");
+            return;
+        }
+        reviewPrompt.Show();
+    }
 }
