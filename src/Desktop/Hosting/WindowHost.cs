@@ -29,14 +29,16 @@ internal static class WindowHost
     {
         var options = session.Options;
         var log = session.Log;
-        if (!DisplayProbe.TryOpenWindow(options, log)) return ExitCodes.NoDisplay;
+        var remembered = WindowMemory.Load(session.Folders.Config, log);
+        if (!DisplayProbe.TryOpenWindow(options, WindowMode.OpeningSize(options, remembered), log)) return ExitCodes.NoDisplay;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var runtime = session.Runtime;
+        var mode = new WindowMode(runtime, session.Folders.Config, log);
+        mode.Start(options, remembered);
         runtime.Screen.Width = Raylib.GetScreenWidth();
         runtime.Screen.Height = Raylib.GetScreenHeight();
         // Shares put their invitation on the desktop's clipboard while the window is open.
@@ -55,12 +57,13 @@ internal static class WindowHost
             var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, input, layers, limits, stats);
+            exitCode = Loop(session, host, input, layers, limits, stats, mode);
             log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
                 $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
         finally
         {
+            mode.Close();
             // The audio layer owns the sound device: it opens it once, after the window, and closes it here.
             layers.Dispose();
             shareSheet.SetClipboard = null;
@@ -69,18 +72,20 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode)
     {
         var options = session.Options;
         var runtime = session.Runtime;
         var focus = new FocusPause(runtime, session.Log);
         var first = true;
+        var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
         {
             var start = Stopwatch.GetTimestamp();
             input.ReadKeys();
-            if (input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
-            focus.Update();
+            mode.Update(input.FullscreenPressed);
+            focus.Update((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds);
+            last = start;
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
 
