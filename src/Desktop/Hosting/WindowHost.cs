@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Stompora.Content;
 using Stompora.Desktop.Audio;
 using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
@@ -22,8 +23,7 @@ internal static class WindowHost
 {
     public const string Title = "Stompora";
 
-    /// <summary>What shows where nothing else is drawn: the first arena's sky.</summary>
-    private static readonly Color Backdrop = new(0x8F, 0xD3, 0xFF, 0xFF);
+    private static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
 
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
@@ -53,7 +53,7 @@ internal static class WindowHost
             layers.Load(runtime);
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
-            var input = new RaylibInput(MouseButtonQueue.TryInstall(log));
+            var input = new RaylibInput(MouseButtonQueue.TryInstall(log), log);
             var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
