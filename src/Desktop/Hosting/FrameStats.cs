@@ -21,6 +21,17 @@ internal sealed class FrameStats
     private long m_AllocAtLastFrame;
     private double m_FirstFrameMs = -1;
     private long m_SlowFrames;
+    private bool m_HasPresent;
+
+    /// <summary>The frame's parts, filled by the host.</summary>
+    public PhaseStats Phases { get; } = new();
+
+    /// <summary>Call just before the window presents the frame.</summary>
+    public void PresentStarting()
+    {
+        m_HasPresent = true;
+        Phases.PresentStarting();
+    }
 
     /// <summary>Call after the first frame is on screen.</summary>
     public void FirstFrameDone()
@@ -34,6 +45,7 @@ internal sealed class FrameStats
     public void Record(long startTimestamp, double gameSeconds, bool slow)
     {
         var ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+        if (m_HasPresent) Phases.PresentDone();
         if (!m_Steady)
         {
             if (gameSeconds < WarmUpSeconds) return;
@@ -43,6 +55,7 @@ internal sealed class FrameStats
             return;
         }
         if (slow) m_SlowFrames++;
+        Phases.Record(m_HasPresent);
         m_Samples[m_Recorded % Capacity] = (float)ms;
         m_Recorded++;
         if (ms > m_MaxMs) m_MaxMs = ms;
@@ -63,6 +76,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: gc0 {GC.CollectionCount(0)} gc1 {GC.CollectionCount(1)} gc2 {GC.CollectionCount(2)}"));
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
+        Phases.Print(output, m_HasPresent);
     }
 
     private static double Percentile(float[] sorted, double p)

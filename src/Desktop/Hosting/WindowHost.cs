@@ -25,6 +25,8 @@ internal static class WindowHost
 
     private static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
 
+    public const string FirstFrameLine = "window: first frame shown";
+
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
         var options = session.Options;
@@ -77,6 +79,7 @@ internal static class WindowHost
         var options = session.Options;
         var runtime = session.Runtime;
         var focus = new FocusPause(runtime, session.Log);
+        if (stats is not null) host.PhaseTimes = stats.Phases.Times;
         var first = true;
         var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
@@ -102,12 +105,18 @@ internal static class WindowHost
                 host.Frame();
                 if (options.Dev) TraceInput(session);
             }
+            stats?.PresentStarting();
             Raylib.EndDrawing();
 
             // The game's own clock: --at and the warm-up follow --speed and never run ahead of the game.
             var gameSeconds = runtime.Time.RealTime;
             stats?.Record(start, gameSeconds, !focus.Paused && host.LastFrameSlow);
-            if (first) stats?.FirstFrameDone();
+            if (first)
+            {
+                stats?.FirstFrameDone();
+                // Said once the window shows the scene and takes input: tools driving the window wait for it.
+                session.Log.System(LogLevel.Info, FirstFrameLine);
+            }
             first = false;
 
             if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && gameSeconds >= options.ScreenshotAtSeconds)
