@@ -57,6 +57,7 @@ public static class BattleScene
         wheel.SetParent(canvas.Canvas.Transform, false);
         wheel.SetParent(canvas.ScreenLayer.Transform, false);
         CoinsToCounter(canvas, sprites, result, SoundLibrary.For(runtime));
+        Jingle(result, SoundLibrary.For(runtime));
         UpgradeCardBuilder.Power(canvas.PowerUpgradeSlot, sprites);
         UpgradeCardBuilder.Health(canvas.HealthUpgradeSlot, sprites);
 
@@ -126,6 +127,17 @@ public static class BattleScene
             // target) is kept now: otherwise the first arena load destroys it before any bonus level.
             if (!root.ActiveSelf) runtime.DontDestroyOnLoad(root);
         }
+    }
+
+    private static void Jingle(LevelCompleteView result, SoundLibrary sounds)
+    {
+        var source = result.GameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.outputAudioMixerGroup = sounds.Mixer.Rewards;
+        var jingle = result.GameObject.AddComponent<ResultJingle>();
+        jingle.source = source;
+        jingle.win = sounds.WinClip;
+        jingle.lose = sounds.LoseClip;
     }
 
     /// <summary>
