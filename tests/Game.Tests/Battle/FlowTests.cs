@@ -75,6 +75,11 @@ public sealed class FlowTests
         using var fx = new BattleFixture(level: 3, save: d => d.Coins = 12, development: true);
         Assert.Equal((30000, 15), (fx.Data.Coins, fx.Data.GameLevel));
         Assert.Equal(30000, fx.Battle.Coins);
+        // The battle screen is filled with the development level: labelled 15, and 15 is a bonus level.
+        Assert.Equal(15, fx.View.GameLevel);
+        Assert.Equal("Level : 15", fx.View.gameLevelText.Value);
+        Assert.True(fx.Battle.IsBonusLevel());
+        Assert.True(fx.BonusShown);
     }
 
     [Fact]
@@ -337,6 +342,19 @@ public sealed class FlowTests
         Assert.True(fx.SuperKickOffered);
         fx.Run(0.2);
         Assert.False(fx.SuperKickOffered);
+    }
+
+    [Fact]
+    public void AnEarlierOffersHideDoesNotCutTheNextSuperKickOfferShort()
+    {
+        // A bonus level: a quick tap ends the turn well inside the two seconds, and the next turn offers again.
+        using var fx = new BattleFixture(level: 5, save: d => d.SuperKicks = 3);
+        fx.View.ResetDamage();
+        fx.Run(1.2);
+        fx.View.ResetDamage();
+
+        fx.Run(0.9);
+        Assert.True(fx.SuperKickOffered, "the first offer's hide cut the second one short");
     }
 
     [Theory]
