@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Stompora.Content;
 using Stompora.Desktop.Audio;
@@ -57,10 +58,12 @@ internal static class WindowHost
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
             var input = new RaylibInput(MouseButtonQueue.TryInstall(log), log);
-            var host = new Host(runtime, new StopwatchClock(options.Speed), input);
+            var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
             exitCode = Loop(session, host, input, layers, limits, stats, mode);
+            log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
         finally
         {
@@ -107,8 +110,9 @@ internal static class WindowHost
             stats?.PresentStarting();
             Raylib.EndDrawing();
 
-            var hostSeconds = host.Clock.NowSeconds;
-            stats?.Record(start, hostSeconds);
+            // The game's own clock: --at and the warm-up follow --speed and never run ahead of the game.
+            var gameSeconds = runtime.Time.RealTime;
+            stats?.Record(start, gameSeconds, !focus.Paused && host.LastFrameSlow);
             if (first)
             {
                 stats?.FirstFrameDone();
@@ -117,7 +121,7 @@ internal static class WindowHost
             }
             first = false;
 
-            if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && hostSeconds >= options.ScreenshotAtSeconds)
+            if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && gameSeconds >= options.ScreenshotAtSeconds)
             {
                 if (!Screenshot.Write(path, session.Log)) return ExitCodes.Failed;
                 limits.ScreenshotDone = true;
