@@ -22,19 +22,40 @@ internal sealed class UiShaders : IDisposable
         }
         """;
 
+    // Each coat of a label (shadow, outline, fill) brings its edge and softness in the vertex
+    // normal, so a whole run of labels draws in one batch.
+    private const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec2 fragEdge;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragEdge = vertexNormal.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // The edge sits at 0.5; a lower edge grows the shape outward (outlines, soft shadows).
     private const string TextFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec2 fragEdge;
         uniform sampler2D texture0;
-        uniform float edge;
-        uniform float softness;
         out vec4 finalColor;
         void main()
         {
+            float edge = fragEdge.x;
             float d = texture(texture0, fragTexCoord).r;
-            float w = max(fwidth(d) * 0.7, 0.001) + softness;
+            float w = max(fwidth(d) * 0.7, 0.001) + fragEdge.y;
             float a = smoothstep(edge - w, edge + w, d);
             finalColor = vec4(fragColor.rgb, fragColor.a * a);
         }
@@ -58,18 +79,14 @@ internal sealed class UiShaders : IDisposable
         }
         """;
 
-    private readonly int m_Edge;
-    private readonly int m_Softness;
     private readonly int m_BandCentre;
     private readonly int m_BandNormal;
     private readonly int m_HalfWidth;
 
     public UiShaders()
     {
-        Text = Raylib.LoadShaderFromMemory(Vertex, TextFragment);
+        Text = Raylib.LoadShaderFromMemory(TextVertex, TextFragment);
         Shine = Raylib.LoadShaderFromMemory(Vertex, ShineFragment);
-        m_Edge = Raylib.GetShaderLocation(Text, "edge");
-        m_Softness = Raylib.GetShaderLocation(Text, "softness");
         m_BandCentre = Raylib.GetShaderLocation(Shine, "bandCentre");
         m_BandNormal = Raylib.GetShaderLocation(Shine, "bandNormal");
         m_HalfWidth = Raylib.GetShaderLocation(Shine, "halfWidth");
@@ -80,13 +97,6 @@ internal sealed class UiShaders : IDisposable
     public Shader Shine { get; }
 
     public bool Valid => Raylib.IsShaderValid(Text) && Raylib.IsShaderValid(Shine);
-
-    /// <summary>Call between batches only: the uniforms apply to everything not yet flushed.</summary>
-    public void SetTextEdge(float edge, float softness)
-    {
-        Raylib.SetShaderValue(Text, m_Edge, edge, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Text, m_Softness, softness, ShaderUniformDataType.Float);
-    }
 
     /// <summary>The band in window pixels with the origin at the bottom (as the fragment sees it).</summary>
     public void SetShineBand(Vector2 centre, Vector2 normal, float halfWidth)
