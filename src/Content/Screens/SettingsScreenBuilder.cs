@@ -16,7 +16,8 @@ public static class SettingsScreenBuilder
         var root = Full(parent, "SettingsView");
         var view = root.GameObject.AddComponent<SettingsView>();
         view.fadeGroup = root.GameObject.AddComponent<CanvasGroup>();
-        Veil(root);
+        BlurBackdropBuilder.Build(root);
+        Veil(root, BlurBackdropBuilder.VeilAlpha);
 
         var card = ModalCard(root, new Vector2(0, 40), new Vector2(840, 760));
         view.panel = card.Transform;

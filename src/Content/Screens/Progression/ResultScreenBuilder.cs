@@ -24,7 +24,8 @@ public static class ResultScreenBuilder
     public static LevelCompleteView Build(RectTransform parent, SpriteLibrary sprites, RectTransform? coinCounter = null)
     {
         var screen = Stretched(parent, "LevelCompleteView");
-        Image(Stretched(screen, "Dim"), null, Ink.WithAlpha(0.55f));
+        BlurBackdropBuilder.Build(screen);
+        Image(Stretched(screen, "Dim"), null, Ink.WithAlpha(BlurBackdropBuilder.VeilAlpha));
         var view = screen.GameObject.AddComponent<LevelCompleteView>();
 
         view.levelfailedGlow = Image(Rect(screen, "FailGlow", Middle, new(0, 120), new(1250, 1250)), sprites.Glow, SpriteLibrary.Red.WithAlpha(0.8f)).GameObject;
