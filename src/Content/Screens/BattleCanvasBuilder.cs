@@ -46,6 +46,7 @@ public static class BattleCanvasBuilder
         ui.views = [view, settings, wheel, freeSpin];
 
         var ad = AdCardBuilder.Build(scene);
+        PauseOverlayBuilder.Build(scene);
         FocusRingBuilder.Build(scene);
 
         return new BattleCanvas

@@ -48,6 +48,7 @@ internal sealed class CommandLine
     {
         DataDirectory = result.GetValue(m_DataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : null,
         Window = result.GetValue(m_Window),
+        WindowGiven = result.GetResult(m_Window) is { Implicit: false },
         Fullscreen = result.GetValue(m_Fullscreen),
         Dev = result.GetValue(m_Dev),
         Seed = result.GetValue(m_Seed),

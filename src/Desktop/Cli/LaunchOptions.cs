@@ -14,6 +14,9 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --window was given; without it the remembered window size is used.</summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>The development switch: chattier console, input trace, engine diagnostics.</summary>
     public bool Dev { get; init; }
 

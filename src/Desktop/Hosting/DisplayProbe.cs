@@ -9,7 +9,7 @@ internal static class DisplayProbe
 {
     private const string Advice = "run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Desktop";
 
-    public static bool TryOpenWindow(LaunchOptions options, Log log)
+    public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -21,7 +21,7 @@ internal static class DisplayProbe
 
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, WindowHost.Title);
+        Raylib.InitWindow(size.Width, size.Height, WindowHost.Title);
         if (Raylib.IsWindowReady()) return true;
         Fail(log, "the window could not be opened (no usable display or OpenGL driver)");
         return false;

@@ -1,39 +1,55 @@
 using Raylib_cs;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Scenes;
+using Vostrel.Views;
 
 namespace Stompora.Desktop.Hosting;
 
 /// <summary>
-/// Pauses and mutes the game while the window is in the background, as a phone does with an app that
-/// is not in front. Only a real loss counts: a window that never had focus (a bare virtual display)
-/// keeps running.
+/// Pauses the game while the window is in the background, as a phone does with an app that is not in
+/// front: the scene stops where it is under a "PAUSED" overlay and the sound fades out, then fades back
+/// in when the window is in front again. Only a real loss counts: a window that never had focus (a bare
+/// virtual display) keeps running.
 /// </summary>
 internal sealed class FocusPause(Runtime runtime, Log log)
 {
+    /// <summary>Real seconds the sound takes to fade out or back in.</summary>
+    public const float FadeSeconds = 0.3f;
+
     private bool m_HadFocus;
     private bool m_Paused;
-    private float m_VolumeBeforeMute = 1f;
+    private float m_Volume = 1f;
+    private float m_Fade = 1f;
 
     public bool Paused => m_Paused;
 
-    public void Update()
+    /// <param name="realDelta">Real seconds since the last call.</param>
+    public void Update(float realDelta)
     {
         var inFront = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (inFront) m_HadFocus = true;
         var shouldPause = m_HadFocus && !inFront;
-        if (shouldPause == m_Paused) return;
-        m_Paused = shouldPause;
-        if (shouldPause)
-        {
-            m_VolumeBeforeMute = Raylib.GetMasterVolume();
-            Raylib.SetMasterVolume(0f);
-        }
-        else
-        {
-            Raylib.SetMasterVolume(m_VolumeBeforeMute);
-        }
-        log.System(LogLevel.Info, shouldPause ? "window in the background: paused and muted" : "window in front again: resumed");
-        runtime.SetPaused(shouldPause);
+        if (shouldPause != m_Paused) Switch(shouldPause);
+        FadeSound(realDelta);
+    }
+
+    private void Switch(bool pause)
+    {
+        if (m_Fade >= 1f) m_Volume = Raylib.GetMasterVolume();
+        m_Paused = pause;
+        var overlay = PauseOverlay.Find(runtime);
+        if (pause) overlay?.Show();
+        else overlay?.Hide();
+        log.System(LogLevel.Info, pause ? "window in the background: paused and muted" : "window in front again: resumed");
+        runtime.SetPaused(pause);
+    }
+
+    private void FadeSound(float realDelta)
+    {
+        var target = m_Paused ? 0f : 1f;
+        if (m_Fade == target) return;
+        var step = realDelta / FadeSeconds;
+        m_Fade = m_Paused ? MathF.Max(0f, m_Fade - step) : MathF.Min(1f, m_Fade + step);
+        Raylib.SetMasterVolume(m_Volume * m_Fade);
     }
 }

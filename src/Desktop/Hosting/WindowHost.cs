@@ -27,14 +27,16 @@ internal static class WindowHost
     {
         var options = session.Options;
         var log = session.Log;
-        if (!DisplayProbe.TryOpenWindow(options, log)) return ExitCodes.NoDisplay;
+        var remembered = WindowMemory.Load(session.Folders.Config, log);
+        if (!DisplayProbe.TryOpenWindow(options, WindowMode.OpeningSize(options, remembered), log)) return ExitCodes.NoDisplay;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var runtime = session.Runtime;
+        var mode = new WindowMode(runtime, session.Folders.Config, log);
+        mode.Start(options, remembered);
         runtime.Screen.Width = Raylib.GetScreenWidth();
         runtime.Screen.Height = Raylib.GetScreenHeight();
         // Shares put their invitation on the desktop's clipboard while the window is open.
@@ -53,10 +55,11 @@ internal static class WindowHost
             var host = new Host(runtime, new StopwatchClock(options.Speed), input);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, input, layers, limits, stats);
+            exitCode = Loop(session, host, input, layers, limits, stats, mode);
         }
         finally
         {
+            mode.Close();
             // The audio layer owns the sound device: it opens it once, after the window, and closes it here.
             layers.Dispose();
             shareSheet.SetClipboard = null;
@@ -65,18 +68,20 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode)
     {
         var options = session.Options;
         var runtime = session.Runtime;
         var focus = new FocusPause(runtime, session.Log);
         var first = true;
+        var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
         {
             var start = Stopwatch.GetTimestamp();
             input.ReadKeys();
-            if (input.FullscreenPressed) Raylib.ToggleBorderlessWindowed();
-            focus.Update();
+            mode.Update(input.FullscreenPressed);
+            focus.Update((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds);
+            last = start;
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
 

@@ -20,6 +20,7 @@ public sealed class AudioSystem
     private float m_MasterVolume = 1f;
     private bool m_MasterPause;
     private bool m_HostPause;
+    private float m_PauseGain = 1f;
 
     public AudioSystem(Runtime runtime)
     {
@@ -39,6 +40,12 @@ public sealed class AudioSystem
             RefreshAll();
         }
     }
+
+    /// <summary>
+    /// Real seconds the master pause takes to fade the sound out before holding it still, and to fade
+    /// it back in after; 0 pauses and resumes at once.
+    /// </summary>
+    public float PauseFadeSeconds { get; set; }
 
     /// <summary>Holds every sound still (except sources that ignore it) until switched off again.</summary>
     public bool MasterPause
@@ -100,6 +107,7 @@ public sealed class AudioSystem
         if (source.mute) return 0f;
         var v = AudioMixerGroup.Clamp01(source.volume) * volumeScale * m_MasterVolume;
         if (source.outputAudioMixerGroup is { } g) v *= g.EffectiveVolume;
+        if (!source.ignoreListenerPause) v *= m_PauseGain;
         return v;
     }
 
@@ -152,6 +160,7 @@ public sealed class AudioSystem
     private void Tick()
     {
         var dt = m_Runtime.Time.RealDeltaTime;
+        StepPauseFade(dt);
         foreach (var s in m_Sources)
         {
             Advance(s.Main, dt);
@@ -159,6 +168,17 @@ public sealed class AudioSystem
             foreach (var v in s.OneShots) Advance(v, dt);
         }
     }
+
+    private void StepPauseFade(float dt)
+    {
+        var target = m_MasterPause ? 0f : 1f;
+        if (m_PauseGain == target) return;
+        // Without a fade time the gain jumps, and stays 1 unless a fade had begun.
+        m_PauseGain = PauseFadeSeconds <= 0f ? 1f : MoveTowards(m_PauseGain, target, dt / PauseFadeSeconds);
+    }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 
     private void Advance(AudioVoice voice, float dt)
     {
@@ -182,7 +202,8 @@ public sealed class AudioSystem
     {
         if (!voice.IsActive) return;
         var source = voice.Source;
-        var paused = source.m_IsPausedBySource || m_HostPause || (m_MasterPause && !source.ignoreListenerPause);
+        var fadedOut = PauseFadeSeconds <= 0f || m_PauseGain <= 0f;
+        var paused = source.m_IsPausedBySource || m_HostPause || (m_MasterPause && fadedOut && !source.ignoreListenerPause);
         var pitch = float.IsNaN(source.pitch) ? 1f : Math.Clamp(source.pitch, 0f, MaxPitch);
         var volume = EffectiveVolume(source, voice.VolumeScale);
         var changed = pitch != voice.Pitch || volume != voice.Volume;

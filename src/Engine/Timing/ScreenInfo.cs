@@ -12,4 +12,7 @@ public sealed class ScreenInfo
 
     /// <summary>Seconds before the screen may sleep, or <see cref="NeverSleep"/>.</summary>
     public int SleepTimeout { get; set; } = 30;
+
+    /// <summary>Whether the game fills the screen; the window host follows changes, and reports F11 back here.</summary>
+    public bool FullScreen { get; set; }
 }

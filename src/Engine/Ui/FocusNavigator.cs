@@ -96,13 +96,21 @@ public sealed class FocusNavigator
     {
         var input = InputState.Of(m_System.Runtime);
         m_System.ForgetWalks();
-        if (Current is not null && !IsInReach(Current, out _)) Current = null;
-        TakeArrivals();
+        Settle();
 
         if (input.Navigate != NavigationMove.None) Move(input.Navigate);
+        var pressed = input.TapKeyPressed || input.BackPressed || input.MenuPressed;
         if (input.TapKeyPressed) Submit();
         if (input.BackPressed) PressMarked(FocusHints.Back);
         if (input.MenuPressed) PressMarked(FocusHints.Menu);
+        // A press may have opened or closed a screen: its focus lands in the same frame.
+        if (pressed) Settle();
+    }
+
+    private void Settle()
+    {
+        if (Current is not null && !IsInReach(Current, out _)) Current = null;
+        TakeArrivals();
     }
 
     /// <summary>A StartHere control that was out of reach last frame and is in reach now takes the focus.</summary>

@@ -9,7 +9,7 @@ namespace Vostrel.Utils;
 /// and the few values the battle shares within one run.
 /// </summary>
 [CreationOrder(-100)]
-public class DataManager : Manager
+public partial class DataManager : Manager
 {
     // Shared within one run, never saved.
     public int MinDamage = 0;
@@ -133,6 +133,11 @@ public static class DataKeys
     public const string IsTutorialEnabled = "TutorialStatus";
     public const string IsRattingAsked = "RattingAskStatus";
     public const string SkinClaimPrefix = "SkinClaimStatus";
+    public const string MasterVolume = "MasterVolume";
+    public const string CrowdBalance = "CrowdBalance";
+    public const string ReduceShake = "ReduceScreenShake";
+    public const string ReduceFlashing = "ReduceFlashing";
+    public const string Fullscreen = "WindowFullscreen";
 
     public static string SkinClaim(int skinId) => SkinClaimPrefix + skinId.ToString(CultureInfo.InvariantCulture);
 }

@@ -13,6 +13,9 @@ public class CameraEffectSetter : Component
     public const float RiseRate = 10f;
     public const float DecayRate = 1.25f;
 
+    /// <summary>What is left of the jolt with "reduce screen shake" on.</summary>
+    public const float ReducedShakeScale = 0.25f;
+
     public VirtualCamera? currentVirtualCamera;
     public AnimationCurve? amplitudeCurve;
     public AnimationCurve? frequencyCurve;
@@ -20,6 +23,9 @@ public class CameraEffectSetter : Component
     public float MaxFrequencyGain = 16f;
     public CameraNoise? noiseComponent;
     public float kickSeverity;
+
+    /// <summary>The player's shake setting, read at each kick.</summary>
+    public float shakeScale = 1f;
 
     protected override void OnEnable() => GameplayEnvironmentSetter.onCameraBGColorChange += OnSetCameraBGColor;
 
@@ -35,6 +41,7 @@ public class CameraEffectSetter : Component
     public void SetNoise(float severity)
     {
         kickSeverity = severity;
+        shakeScale = Manager.GetManager<DataManager>()?.IsShakeReduced == true ? ReducedShakeScale : 1f;
         noiseComponent = currentVirtualCamera?.Noise;
         StartCoroutine(IncreaseNoise());
     }
@@ -79,7 +86,7 @@ public class CameraEffectSetter : Component
     private void SetGains(float amplitude, float frequency)
     {
         if (noiseComponent is null) return;
-        noiseComponent.AmplitudeGain = amplitude;
+        noiseComponent.AmplitudeGain = amplitude * shakeScale;
         noiseComponent.FrequencyGain = frequency;
     }
 }

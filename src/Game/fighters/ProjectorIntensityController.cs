@@ -8,11 +8,17 @@ public class ProjectorIntensityController : Component
 {
     public const float MaxIntensity = 10f;
 
+    /// <summary>The share of the glow kept with "reduce flashing" on; the mark then holds still instead of pulsing.</summary>
+    public const float ReducedFlashScale = 0.45f;
+
     public Projector? projector;
     public float lastIntensity;
     public AnimationCurve? intensityCurve;
     public AnimationCurve? heapsBendingSpeedCurve;
     public float speed;
+
+    /// <summary>The player's "reduce flashing" setting, read at each hit.</summary>
+    public bool reduceFlashing;
 
     private SkinnedMeshRenderer? m_MeshRenderer;
 
@@ -32,7 +38,7 @@ public class ProjectorIntensityController : Component
 
     protected override void Update()
     {
-        if (lastIntensity == 0) return;
+        if (lastIntensity == 0 || reduceFlashing) return;
         var pulse = intensityCurve?.Evaluate(PingPong((float)Time.Time * speed, 1f)) ?? 1f;
         SetIntensityInternal(pulse * lastIntensity);
     }
@@ -40,7 +46,8 @@ public class ProjectorIntensityController : Component
     /// <summary>Lights the mark for <paramref name="normalize"/>, the share of health lost (0 to 1).</summary>
     public void SetIntensity(float normalize)
     {
-        lastIntensity = MathUtil.Lerp(0, MaxIntensity, MathUtil.Clamp01(normalize));
+        reduceFlashing = Manager.GetManager<DataManager>()?.IsFlashingReduced == true;
+        lastIntensity = MathUtil.Lerp(0, MaxIntensity, MathUtil.Clamp01(normalize)) * (reduceFlashing ? ReducedFlashScale : 1f);
         heapsBendingSpeedCurve ??= Manager.GetManager<GamePlayManager>()?.heapsBendingSpeedCurve;
         speed = 2f * (heapsBendingSpeedCurve?.Evaluate(normalize) ?? 1f);
         SetIntensityInternal(lastIntensity);

@@ -58,6 +58,8 @@ public partial class FortuneWheelRewardPopup : Component
         m_Quantity = quanitiy;
         if (rewardIcon is not null && rewardId >= 0 && rewardId < rewardIconSprites.Length) rewardIcon.Sprite = rewardIconSprites[rewardId];
         okButton?.GameObject.SetActive(true);
+        // A little fanfare for the prize.
+        Manager.GetManager<AudioManager>()?.PlayPowerUpgradeAudio();
         var suffix = rewardId switch
         {
             FortuneWheelManager.SuperKickReward => " Super Kick",

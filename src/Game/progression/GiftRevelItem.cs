@@ -42,6 +42,7 @@ public partial class GiftRevelItem : Component
     public void RevealItem(GiftReward giftReward)
     {
         ResetThis();
+        Manager.GetManager<AudioManager>()?.PlayPowerUpgradeAudio();
         if (giftImage is not null) giftImage.Sprite = giftReward.giftImage;
         giftAmount?.SetNumber(giftReward.giftAmount);
         if (giftReward.rewardType != RewardType.Skin)

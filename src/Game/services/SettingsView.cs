@@ -9,7 +9,7 @@ namespace Vostrel.Views;
 /// The settings screen: the sound and vibration toggles. While it is open the game stands still
 /// (time scale 0) and every sound is paused.
 /// </summary>
-public class SettingsView : BaseView
+public partial class SettingsView : BaseView
 {
     /// <summary>On means muted.</summary>
     public Toggle musicToggle = null!;
@@ -36,6 +36,7 @@ public class SettingsView : BaseView
         m_OnVibration ??= VibrationToggle_OnValueChanged;
         musicToggle.OnValueChanged.AddListener(m_OnMusic);
         vibrationToggle.OnValueChanged.AddListener(m_OnVibration);
+        BindDesktopSettings();
         PlayOpening();
     }
 
@@ -43,6 +44,7 @@ public class SettingsView : BaseView
     {
         if (m_OnMusic is not null) musicToggle.OnValueChanged.RemoveListener(m_OnMusic);
         if (m_OnVibration is not null) vibrationToggle.OnValueChanged.RemoveListener(m_OnVibration);
+        UnbindDesktopSettings();
         // An opening cut short must not freeze the game after the screen has gone.
         m_Opening?.Kill();
         m_Opening = null;

@@ -203,3 +203,36 @@ public class AudioSourceTests
         Assert.True(source.isPlaying);
     }
 }
+
+public class PauseFadeTests
+{
+    [Fact]
+    public void With_a_fade_time_the_pause_fades_the_sound_out_before_holding_it_and_fades_it_back_in()
+    {
+        var f = new AudioFixture();
+        f.Audio.PauseFadeSeconds = 0.3f;
+        f.Source.clip = AudioFixture.Clip(5f);
+        f.Source.Play();
+        f.Host.RunFor(0.1);
+
+        f.Audio.MasterPause = true;
+        f.Host.RunFor(0.15);
+        // Half way down, still playing on.
+        Assert.InRange(f.Audio.EffectiveVolume(f.Source), 0.35f, 0.65f);
+        var during = f.Source.time;
+        Assert.True(during > 0.2f);
+        f.Host.RunFor(0.3);
+        var held = f.Source.time;
+        f.Host.RunFor(1);
+        Assert.Equal(held, f.Source.time);
+        Assert.Equal(0f, f.Audio.EffectiveVolume(f.Source));
+
+        // Back at once, from silence up.
+        f.Audio.MasterPause = false;
+        f.Host.RunFor(0.1);
+        Assert.True(f.Source.time > held);
+        Assert.InRange(f.Audio.EffectiveVolume(f.Source), 0.2f, 0.5f);
+        f.Host.RunFor(0.4);
+        Assert.Equal(1f, f.Audio.EffectiveVolume(f.Source));
+    }
+}

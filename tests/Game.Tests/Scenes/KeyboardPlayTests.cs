@@ -1,61 +1,30 @@
-using Stompora.Content;
-using Stompora.Content.Scenes;
 using Stompora.Engine.Input;
-using Stompora.Engine.Ui;
 using Stompora.Game.Tests.Core;
 using Vostrel.Utils;
 using Vostrel.Views;
 
 namespace Stompora.Game.Tests.Scenes;
 
-/// <summary>The real battle scene played with keys alone (or the gamepad's buttons), through the host's input.</summary>
+/// <summary>A level, the settings and the result screen played with keys alone, through the host's input.</summary>
 public sealed class KeyboardPlayTests : IDisposable
 {
-    private readonly string m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-keys-" + Guid.NewGuid().ToString("N"));
-    private readonly TestGame m_Game = new(seed: 5);
+    private readonly BattleByKeys m_Keys = new();
 
-    public KeyboardPlayTests()
-    {
-        Directory.CreateDirectory(m_ConfigDirectory);
-        GameSettings.Of(m_Game.Runtime).ConfigDirectory = m_ConfigDirectory;
-        ContentRegistry.RegisterAll(m_Game.Runtime);
-    }
+    private TestGame m_Game => m_Keys.m_Game;
 
-    private FocusNavigator Focus => UiSystem.Of(m_Game.Runtime).Focus;
+    private string? Focused => m_Keys.Focused;
 
-    private string? Focused => Focus.Current?.Name;
+    private IEnumerable<string> Order => m_Keys.Order;
 
-    private IEnumerable<string> Order => Focus.ReachableInOrder().Select(s => s.Name);
+    private void Start(int level, int coins = 0, int damage = 0) => m_Keys.Start(level, coins, damage);
 
-    private void Start(int level, int coins = 0, int damage = 0)
-    {
-        m_Game.Prefs.SetInt(DataKeys.GameLevel, level);
-        if (damage > 0) m_Game.Prefs.SetInt(DataKeys.Damage, damage);
-        m_Game.Prefs.SetInt(DataKeys.Coins, coins);
-        m_Game.Host.LoadFirstScene(BattleScene.SceneName);
-        Assert.True(Run(() => Manager.TurnManager.IsMyTurn() && Manager.GamePlayManager.tapButton!.ActiveInHierarchy, 5), "the player's first turn never came");
-        m_Game.Host.Step();
-    }
+    private bool Run(Func<bool> condition, double seconds = 20) => m_Keys.Run(condition, seconds);
 
-    private bool Run(Func<bool> condition, double seconds = 20) => m_Game.Host.RunUntil(condition, seconds);
+    private void Key(Action<ScriptedInput> press) => m_Keys.Key(press);
 
-    private void Key(Action<ScriptedInput> press)
-    {
-        press(m_Game.Host.Input);
-        m_Game.Host.Step();
-    }
+    private void TabTo(string name) => m_Keys.TabTo(name);
 
-    private void Tab(int times = 1, NavigationMove move = NavigationMove.Next)
-    {
-        for (var i = 0; i < times; i++) Key(i => i.PressNavigate(move));
-    }
-
-    /// <summary>Tabs until <paramref name="name"/> is focused; fails after a full round.</summary>
-    private void TabTo(string name)
-    {
-        for (var i = 0; i < 40 && Focused != name; i++) Tab();
-        Assert.Equal(name, Focused);
-    }
+    private static bool IsUnder(BaseView view, string name) => BattleByKeys.IsUnder(view, name);
 
     [Fact]
     public void The_battle_screen_opens_on_the_kick_reads_top_to_bottom_and_esc_opens_and_closes_the_settings()
@@ -124,18 +93,5 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.True(Run(() => Manager.DataManager.GameLevel == 2, 5), "the next level never came");
     }
 
-    private static bool IsUnder(BaseView view, string name) =>
-        view.GameObject.GetComponentsInChildren<Selectable>().Any(s => s.Name == name);
-
-    public void Dispose()
-    {
-        m_Game.Dispose();
-        try
-        {
-            Directory.Delete(m_ConfigDirectory, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => m_Keys.Dispose();
 }

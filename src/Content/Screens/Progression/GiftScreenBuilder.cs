@@ -36,6 +36,7 @@ public static class GiftScreenBuilder
         var ribbon = Rect(screen, "Ribbon", TopCentre, new Vector2(0, -150), new Vector2(780, 150));
         Picture(ribbon, sprites.PillOutlined, Pink).BorderScale = 150 / 64f;
         Label(Full(ribbon, "Title"), "PICK A GIFT!", 80).Shadow = true;
+        ribbon.GameObject.AddComponent<PopInOnEnable>();
 
         var best = Rect(screen, "BestGift", TopCentre, new Vector2(0, -340), new Vector2(560, 150));
         Picture(best, sprites.PillOutlined, Ink.WithAlpha(0.8f)).BorderScale = 150 / 64f;
@@ -95,6 +96,7 @@ public static class GiftScreenBuilder
     {
         var root = Rect(screen, "Gift" + index.ToString(CultureInfo.InvariantCulture), Centre, at, new Vector2(300, 320));
         var item = root.GameObject.AddComponent<GiftItem>();
+        root.GameObject.AddComponent<PopInOnEnable>();
         item.giftSelectionView = view;
         var face = Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);
         face.BorderScale = 1.4f;

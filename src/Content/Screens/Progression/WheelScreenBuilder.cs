@@ -68,6 +68,7 @@ public static class WheelScreenBuilder
     private static void BuildWheel(RectTransform root, SpriteLibrary sprites, RewardArt art, FortuneWheelManager wheel)
     {
         var frame = Rect(root, "Wheel", Centre, new Vector2(0, 110), new Vector2(WheelSize));
+        frame.GameObject.AddComponent<PopInOnEnable>();
         Picture(frame, "Shadow", sprites.Circle, Ink.WithAlpha(0.35f), Centre, new Vector2(0, -22), new Vector2(WheelSize * 0.98f));
         var circle = Full(frame, "Circle");
         Picture(Full(circle, "Disc"), art.WheelDisc, Color.White);
@@ -186,7 +187,7 @@ public static class WheelScreenBuilder
         card.GameObject.AddComponent<PopInOnEnable>();
         Label(card, "Title", "DAILY SPIN", 84, TopCentre, new Vector2(0, -50), new Vector2(760, 110), FontStyle.Headline, Ink, false);
         Picture(card, "Glow", sprites.Glow, Gold.WithAlpha(0.7f), Centre, new Vector2(0, 60), new Vector2(520));
-        WheelIcon.Build(card, "Wheel", Centre, new Vector2(0, 60), 320);
+        Picture(card, "Wheel", RewardArt.Of(parent.Runtime).WheelDisc, Color.White, Centre, new Vector2(0, 60), new Vector2(340));
         Label(card, "Text", "A free wheel spin for today!", 46, Centre, new Vector2(0, -160), new Vector2(740, 80), FontStyle.Label, Ink.WithAlpha(0.85f), false);
         PillButton(card, "FreeSpinButton", "+1 SPIN", Green, BottomCentre, new Vector2(0, 60), new Vector2(480, 160), view.OnFreeSpin).FocusHints = FocusHints.StartHere | FocusHints.Back;
         root.GameObject.SetActive(false);
