@@ -79,6 +79,8 @@ public partial class GiftRevelItem : Component
         Layers.SetLayerRecursively(avatar, Layers.NameToLayer("UI"));
         generatedAvatar = avatar;
         m_Turn = 0;
+        // The new look shows off with one of the fighter's victory antics.
+        avatar.GetComponentInChildren<PlayerController>()?.PlayFunnyActionAnimation();
     }
 
     protected override void Update()

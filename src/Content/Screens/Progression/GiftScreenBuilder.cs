@@ -81,7 +81,7 @@ public static class GiftScreenBuilder
         reveal.contentRect = content.GameObject;
 
         var skin = Full(panel, "SkinModel");
-        var avatar = Rect(skin, "Avatar", Centre, new Vector2(0, 20), new Vector2(420, 460));
+        var avatar = Rect(skin, "Avatar", Centre, new Vector2(0, -10), new Vector2(400, 420));
         avatar.GameObject.AddComponent<ModelView>().Pitch = 10f;
         reveal.avatarParent = avatar.Transform;
         Label(skin, "Caption", "NEW LOOK!", 76, Centre, new Vector2(0, -240), new Vector2(520, 100), FontStyle.Headline, Gold).Shadow = true;
