@@ -115,8 +115,16 @@ internal static class BattleLowerBuilder
         var root = Rect(hud, "TapToPlay", BottomCentre, new Vector2(0, TapHintWithPanel), new Vector2(720, 130));
         var text = Label(Full(root, "Text"), "TAP TO KICK!", 92);
         text.Shadow = true;
+        text.BestFit = true;
+        text.MaxSize = 92;
         // The hand taps the end of the words, below the line.
-        Picture(root, "Hand", sprites.Hand, Color.White, Centre, new Vector2(230, -70), new Vector2(130));
+        var hand = Picture(root, "Hand", sprites.Hand, Color.White, Centre, new Vector2(230, -70), new Vector2(130));
+        var prompt = text.GameObject.AddComponent<DevicePrompt>();
+        prompt.Label = text;
+        prompt.PointerText = "TAP TO KICK!";
+        prompt.KeyboardText = "SPACE TO KICK!";
+        prompt.GamepadText = "(A) TO KICK!";
+        prompt.PointerOnly = hand.GameObject;
         root.GameObject.AddComponent<PulseEffect>();
         return root.GameObject;
     }

@@ -7,10 +7,16 @@ namespace Stompora.Desktop.Hosting;
 /// The window's mouse as the touch pointer, Space or Enter as a tap, Esc as back, Tab and the
 /// arrows as focus moves. Keys come from the window's queue of presses and mouse presses and releases
 /// from <see cref="MouseButtonQueue"/>, so a tap released within the same frame still counts, and
-/// several in one frame arrive in order.
+/// several in one frame arrive in order. Any connected gamepad plays too, plugged in or out at any time.
 /// </summary>
-internal sealed class RaylibInput(bool queuedMouse) : IInputSource
+internal sealed class RaylibInput(bool queuedMouse, Stompora.Engine.Diagnostics.Log? log = null) : IInputSource
 {
+    /// <summary>raylib keeps this many gamepad slots.</summary>
+    public const int GamepadSlots = 4;
+
+    private readonly GamepadMapper[] m_Pads = [new(), new(), new(), new()];
+    private readonly bool[] m_Connected = new bool[GamepadSlots];
+    private long m_LastPoll = System.Diagnostics.Stopwatch.GetTimestamp();
     private bool m_Tap;
     private bool m_Back;
     private NavigationMove m_Navigate;
@@ -85,5 +91,36 @@ internal sealed class RaylibInput(bool queuedMouse) : IInputSource
         if (m_KeyUsed) m_LastDevice = InputDevice.Keyboard;
         if (state.PointerPressed || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero) m_LastDevice = InputDevice.Pointer;
         state.LastDevice = m_LastDevice;
+        PollGamepads(state);
+        m_LastDevice = state.LastDevice;
+    }
+
+    private void PollGamepads(InputState state)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var delta = (float)System.Diagnostics.Stopwatch.GetElapsedTime(m_LastPoll, now).TotalSeconds;
+        m_LastPoll = now;
+        for (var i = 0; i < GamepadSlots; i++)
+        {
+            var connected = Raylib.IsGamepadAvailable(i);
+            if (connected != m_Connected[i])
+            {
+                m_Connected[i] = connected;
+                log?.System(Stompora.Engine.Diagnostics.LogLevel.Info, connected ? $"gamepad {i} connected: {Raylib.GetGamepadName_(i)}" : $"gamepad {i} disconnected");
+            }
+            if (!connected) continue;
+            var frame = new GamepadFrame
+            {
+                A = Raylib.IsGamepadButtonPressed(i, GamepadButton.RightFaceDown),
+                B = Raylib.IsGamepadButtonPressed(i, GamepadButton.RightFaceRight),
+                Start = Raylib.IsGamepadButtonPressed(i, GamepadButton.MiddleRight),
+                DpadUp = Raylib.IsGamepadButtonPressed(i, GamepadButton.LeftFaceUp),
+                DpadDown = Raylib.IsGamepadButtonPressed(i, GamepadButton.LeftFaceDown),
+                DpadLeft = Raylib.IsGamepadButtonPressed(i, GamepadButton.LeftFaceLeft),
+                DpadRight = Raylib.IsGamepadButtonPressed(i, GamepadButton.LeftFaceRight),
+                Stick = new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(i, GamepadAxis.LeftY)),
+            };
+            m_Pads[i].Map(frame, delta, state);
+        }
     }
 }

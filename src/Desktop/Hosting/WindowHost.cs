@@ -51,7 +51,7 @@ internal static class WindowHost
             layers.Load(runtime);
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
-            var input = new RaylibInput(MouseButtonQueue.TryInstall(log));
+            var input = new RaylibInput(MouseButtonQueue.TryInstall(log), log);
             var host = new Host(runtime, new StopwatchClock(options.Speed), input);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);

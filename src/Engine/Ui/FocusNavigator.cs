@@ -52,6 +52,12 @@ public sealed class FocusNavigator
     /// <summary>Whether a tap could reach <paramref name="control"/> now; <paramref name="screen"/> is such a point in window pixels.</summary>
     public bool IsInReach(Selectable control, out Vector2 screen)
     {
+        m_System.ForgetWalks();
+        return InReach(control, out screen);
+    }
+
+    private bool InReach(Selectable control, out Vector2 screen)
+    {
         screen = default;
         if (!control.IsAlive || !control.IsActiveAndEnabled || !control.IsInteractable()) return false;
         if ((control.FocusHints & FocusHints.Skip) != 0) return false;
@@ -77,6 +83,7 @@ public sealed class FocusNavigator
     /// <summary>The reachable controls in reading order: rows from the top, each row from the left.</summary>
     public IReadOnlyList<Selectable> ReachableInOrder()
     {
+        m_System.ForgetWalks();
         CollectReachable();
         return m_Reachable;
     }
@@ -109,7 +116,7 @@ public sealed class FocusNavigator
 
     private void Settle()
     {
-        if (Current is not null && !IsInReach(Current, out _)) Current = null;
+        if (Current is not null && !InReach(Current, out _)) Current = null;
         TakeArrivals();
     }
 
@@ -120,7 +127,7 @@ public sealed class FocusNavigator
         {
             var s = m_Enabled[i];
             if ((s.FocusHints & FocusHints.StartHere) == 0) continue;
-            var inReach = IsInReach(s, out _);
+            var inReach = InReach(s, out _);
             if (inReach && !s.WasInReach) Current = s;
             s.WasInReach = inReach;
         }
@@ -137,7 +144,7 @@ public sealed class FocusNavigator
         }
         // A slider takes its value from the arrows; a tap would jump it to where the tap fell.
         if (Current is Slider) return;
-        if (IsInReach(Current, out var point)) Tap(point);
+        if (InReach(Current, out var point)) Tap(point);
     }
 
     private void PressMarked(FocusHints hint)
@@ -146,7 +153,7 @@ public sealed class FocusNavigator
         for (var i = m_Enabled.Count - 1; i >= 0; i--)
         {
             var s = m_Enabled[i];
-            if ((s.FocusHints & hint) == 0 || !IsInReach(s, out var point)) continue;
+            if ((s.FocusHints & hint) == 0 || !InReach(s, out var point)) continue;
             Tap(point);
             return;
         }
@@ -219,7 +226,7 @@ public sealed class FocusNavigator
         for (var i = 0; i < m_Enabled.Count; i++)
         {
             var s = m_Enabled[i];
-            if (!IsInReach(s, out _)) continue;
+            if (!InReach(s, out _)) continue;
             m_Reachable.Add(s);
             m_Centres.Add(CanvasCentre(s));
         }

@@ -210,8 +210,9 @@ internal sealed class BattleFixture : IDisposable
         Battle.cam1 = Cam1;
         Battle.cam2 = Cam2;
         Battle.meter = Meter;
-        Battle.tapButton = Child("Tap");
-        Battle.tapToPlayObject = Child("TapToPlay");
+        // The tap target and its hint wait hidden in the scene until the battle shows them.
+        Battle.tapButton = Hidden(s, "Tap", root);
+        Battle.tapToPlayObject = Hidden(s, "TapToPlay", root);
         Battle.starterTutorialObjects = [Tutorial];
         Battle.playerParent = Child("PlayerParent").Transform;
         Battle.enemyParent = Child("EnemyParent").Transform;

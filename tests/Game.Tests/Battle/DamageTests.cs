@@ -46,7 +46,9 @@ public sealed class DamageTests
     {
         using var fx = new BattleFixture();
         fx.Battle.SetShield();
+        Assert.True(fx.Player.shieldPowerObject!.ActiveSelf);
         fx.Battle.DamageOnEnemyHit(33, KickDirection.Forward);
+        Assert.Equal(1, fx.CountAudio("PlayShieldKickAudio"));
         Assert.Equal(100 - 16, fx.View.Health);
         Assert.False(fx.Battle.IsShield);
 
@@ -60,6 +62,7 @@ public sealed class DamageTests
         // Half of 90 leaves an overkill of 35 over the 10 left: the player flies back with 35 % of the extra force.
         Assert.Equal(-(fx.Battle.force + (0.35f * 15f)), thrown.Z, 2);
         Assert.Equal(["Failed"], fx.Events);
+        Assert.Equal(1, fx.CountAudio("PlayFinalKickExtraAudio"));
     }
 
     [Theory]

@@ -13,6 +13,9 @@ public sealed class ExchangeTests
     {
         using var fx = new BattleFixture(save: d => d.Shield = 1);
         Assert.True(fx.Turn.IsMyTurn());
+        // The first tap target is there from the start, without the turn's wait.
+        Assert.True(fx.TapEnabled);
+        fx.Battle.kickParticleSystem!.Stop();
 
         fx.Tap(needle: 1f);
         Assert.False(fx.TapEnabled);
@@ -20,7 +23,9 @@ public sealed class ExchangeTests
         Assert.True(fx.RunUntil(() => fx.PlayerHits == 1));
         Assert.Equal(65, fx.View.EnemyHealth);
         Assert.Equal(1, fx.Vibrations);
-        Assert.True(fx.Shake > 0, "the kick jolts the live camera");
+        Assert.True(fx.Cam1.Noise!.AmplitudeGain > 0, "the kick jolts the live camera");
+        Assert.Equal(0, fx.Cam2.Noise!.AmplitudeGain);
+        Assert.True(fx.Battle.kickParticleSystem!.IsPlaying, "the hit sparks where the foot lands");
         Assert.Equal(0, fx.CountAudio("PlayCheerUpAudio"));
         fx.Run(TurnManager.CrowdDelay + Frame);
         Assert.Equal(1, fx.CountAudio("PlayCheerUpAudio"));
@@ -58,6 +63,8 @@ public sealed class ExchangeTests
         Assert.Equal(1, fx.PlayerHits);
         fx.Run(TurnManager.CrowdDelay + Frame);
         Assert.InRange(fx.View.Health, 100 - 40, 100 - 25);
+        // The kicked player's behind squishes, as the enemy's did.
+        Assert.Equal(10, fx.Player.SquishWeight);
         Assert.Equal(1, fx.CountAudio("PlayBooAudio"));
         Assert.Equal(1, fx.Data.Shield);
 

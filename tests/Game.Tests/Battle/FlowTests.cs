@@ -237,9 +237,11 @@ public sealed class FlowTests
     {
         using var fx = new BattleFixture();
         Assert.True(fx.Tutorial.ActiveSelf);
+        Assert.True(fx.Battle.tapToPlayObject!.ActiveSelf);
         Assert.False(fx.Data.IsTutorialEnabled);
         fx.Tap();
         Assert.False(fx.Tutorial.ActiveSelf);
+        Assert.False(fx.Battle.tapToPlayObject.ActiveSelf);
         fx.Battle.ResetRound();
         Assert.False(fx.Tutorial.ActiveSelf);
     }
@@ -252,13 +254,43 @@ public sealed class FlowTests
         fx.Battle.SetShield();
         fx.View.Health = 20;
         fx.View.EnemyHealth = 5;
+        // The enemy's turn hides the meter.
+        fx.Meter.GameObject.SetActive(false);
+        var (enemy, player) = (fx.Enemy, fx.Player);
         fx.Battle.ResetRound();
+        Assert.True(fx.MeterShown);
+        Assert.True(fx.View.bottomRect.ActiveSelf);
+        // Fresh fighters take the places of the old ones.
+        fx.Step();
+        Assert.False(enemy.IsAlive || player.IsAlive);
+        Assert.Equal((1, 1), (fx.Battle.enemyParent!.Children.Count, fx.Battle.playerParent!.Children.Count));
         Assert.Equal((100, 100), (fx.View.Health, fx.View.EnemyHealth));
         Assert.Equal((100, 100), (fx.Battle.PlayerCurrentHealth, fx.Battle.EnemyCurrentHealth));
         Assert.True(fx.Meter.m_IsRunning);
         Assert.True(fx.Battle.IsShield);
         Assert.False(fx.Battle.RoundCompleted);
         Assert.True(fx.RunUntil(() => fx.TapEnabled, GamePlayManager.TapButtonDelay + 0.05));
+    }
+
+    [Fact]
+    public void ARetryAfterTheEnemysWinningKickGivesThePlayerTheViewTheTurnAndTheMeter()
+    {
+        using var fx = new BattleFixture(save: d => d.PlayerHealth = 10);
+        fx.Exchange();
+        fx.Run(3);
+        Assert.Equal(["Failed"], fx.Events);
+        Assert.Equal(1, fx.Cam2.Priority);
+        Assert.False(fx.MeterShown);
+
+        fx.Battle.ReloadRound();
+        fx.Step(2);
+        Assert.Equal((1, 0), (fx.Cam1.Priority, fx.Cam2.Priority));
+        Assert.True(fx.Turn.IsMyTurn());
+        Assert.True(fx.MeterShown);
+        fx.WaitForPlayerTurn();
+        var kicks = fx.PlayerHits;
+        fx.Tap();
+        Assert.True(fx.RunUntil(() => fx.PlayerHits > kicks), "the player's tap did not kick");
     }
 
     [Fact]

@@ -63,6 +63,14 @@ public sealed class MeterTests
         fx.Game.Runtime.Time.TimeScale = 0;
         fx.Run(0.5);
         Assert.Equal(expected, fx.Meter.slider!.Value, 4);
+
+        // A tap stops the needle where it stood while the clock runs on.
+        fx.Game.Runtime.Time.TimeScale = 1;
+        fx.Run(0.3);
+        fx.Meter.StopMeter();
+        var stopped = fx.Meter.slider.Value;
+        fx.Run(0.3);
+        Assert.Equal(stopped, fx.Meter.slider.Value);
     }
 
     [Theory]
@@ -71,6 +79,10 @@ public sealed class MeterTests
     [InlineData(1.0, 1f)]
     [InlineData(1.25, 0.75f)]
     [InlineData(2.0, 0f)]
-    public void TheSweepRisesAndFallsWithPeriodTwo(double sweeps, float phase) =>
+    public void TheSweepRisesAndFallsWithPeriodTwo(double sweeps, float phase)
+    {
         Assert.Equal(phase, Meter.SweepPhase(sweeps, 1f), 4);
+        // Twice the speed takes half the time.
+        Assert.Equal(phase, Meter.SweepPhase(sweeps / 2, 2f), 4);
+    }
 }

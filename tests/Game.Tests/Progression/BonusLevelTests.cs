@@ -34,12 +34,15 @@ public sealed class BonusLevelTests
     {
         using var fx = new ProgressionFixture(5);
         var (item, pieces) = BuildProp(fx.Flow.Scene);
+        var placed = pieces.SelectMany(s => s).ToDictionary(p => p, p => p.Transform.Position);
         foreach (var share in shares) item.DisableRender(share, KickDirection.Left);
         Assert.Equal(stage, item.LastDamageLevel);
         for (var s = 0; s < 3; s++)
         {
             var off = pieces[s].Where(p => p.Transform.Parent is null).ToArray();
             Assert.Equal(broken[s], off.Length);
+            // A piece breaks off where it was.
+            Assert.All(off, p => Assert.Equal(placed[p], p.Transform.Position));
             Assert.All(off, p => Assert.True(!p.isKinematic && p.GetComponent<DestroyHelper>()!.Enabled && p.GetComponent<MeshCollider>()!.Enabled));
         }
     }
@@ -104,13 +107,18 @@ public sealed class BonusLevelTests
         var counter = fx.Battle.View.bonusLevelView;
         float[][] dimmed = [[1f, 1f, 0.5f], [1f, 0.5f, 0.5f], [0.5f, 0.5f, 0.5f]];
         var props = 0;
+        GameObject prop = null!;
         for (var kick = 0; kick < 3; kick++)
         {
             Assert.True(fx.Battle.RunUntil(() => fx.Battle.TapEnabled || fx.Flow.RoundCompleted));
             fx.Battle.Tap();
             Assert.True(counter.GameObject.ActiveSelf);
             Assert.True(fx.Battle.RunUntil(() => fx.Flow.Kicks == 2 - kick));
-            if (kick == 0) props = CountProps(fx);
+            if (kick == 0)
+            {
+                props = CountProps(fx);
+                prop = fx.Flow.bonusPlayerController!.Prop!;
+            }
             // The battle dims one icon per kick, from the last.
             Assert.Equal(dimmed[kick], counter.kickIcons.Select(i => i!.Color.a));
         }
@@ -120,6 +128,8 @@ public sealed class BonusLevelTests
 
         // The battle screen opens the result screen itself; a lost bonus level pays for the level it moved on to.
         Assert.True(fx.Battle.RunUntil(() => fx.Result.GameObject.ActiveSelf, GamePlayView.LevelFailedWait + 0.1));
+        // No fourth kick was given meanwhile.
+        Assert.False(fx.Battle.TapEnabled);
         Assert.True(fx.Battle.Ads.IsVideoLoaded());
         Assert.Equal(150, fx.Result.Reward);
         Assert.False(ProgressionFixture.Shown(fx.Result.videoButton1Slap));
@@ -129,6 +139,20 @@ public sealed class BonusLevelTests
         Assert.Equal(6, fx.Data.GameLevel);
         Assert.Equal(1, props);
         Assert.Null(fx.Flow.bonusPlayerController!.Prop);
+        fx.Battle.Step();
+        Assert.True(prop.IsDestroyed);
+    }
+
+    [Fact]
+    public void AWonBonusLevelPutsItsKickCounterAway()
+    {
+        using var fx = new ProgressionFixture(5, save: d => d.EnemyHealth = 10);
+        var counter = fx.Battle.View.bonusLevelView;
+        fx.Battle.Tap();
+        Assert.True(counter.GameObject.ActiveSelf);
+        Assert.True(fx.Battle.RunUntil(() => fx.Flow.RoundCompleted));
+        Assert.Equal(["Completed"], fx.Battle.Events);
+        Assert.False(counter.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -139,7 +163,7 @@ public sealed class BonusLevelTests
         view.GameObject.SetActive(true);
         view.DeductKick(2);
         Assert.Equal([1f, 1f, 0.5f], view.kickIcons.Select(i => i!.Color.a));
-        view.DeductKick(7);
+        view.DeductKick(3);
         view.GameObject.SetActive(false);
         view.GameObject.SetActive(true);
         Assert.All(view.kickIcons, i => Assert.Equal(Color.White, i!.Color));

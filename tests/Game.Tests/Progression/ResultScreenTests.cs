@@ -1,4 +1,6 @@
 using Stompora.Engine.Scenes;
+using Stompora.Game.Tests.Battle;
+using Vostrel.Views;
 using static Stompora.Game.Tests.Progression.ProgressionFixture;
 
 namespace Stompora.Game.Tests.Progression;
@@ -8,6 +10,7 @@ public sealed class ResultScreenTests
     [Theory]
     [InlineData(1, true, false, 100, 2)]
     [InlineData(1, true, true, 500, 2)]
+    [InlineData(3, true, true, 1500, 4)]
     [InlineData(7, true, false, 700, 8)]
     [InlineData(3, false, false, 75, 3)]
     [InlineData(5, false, false, 150, 6)]
@@ -17,16 +20,21 @@ public sealed class ResultScreenTests
         using var fx = new ProgressionFixture(level, videos: watchVideo);
         fx.WaitForVideo();
         var coins = fx.Data.Coins;
+        fx.Flow.Coin5xCounter = 2;
         fx.EndRound(won);
         if (watchVideo)
         {
             Assert.True(Shown(fx.Result.videoButton5X));
+            // Offered the video, the player is also offered to leave without it, 2 s later.
+            fx.Battle.Run(LevelCompleteView.NoThanksDelay + 0.05);
+            Assert.True(Shown(fx.Result.noThanksButton));
             fx.Result.ShowVideoLoad();
             fx.WaitForVideo();
-            Assert.False(Shown(fx.Result.videoButton5X));
-            Assert.True(Shown(fx.Result.continueButton));
+            Assert.False(Shown(fx.Result.videoButton5X) || Shown(fx.Result.noThanksButton));
             Assert.Equal(0, fx.Flow.Coin5xCounter);
         }
+        // Without a video, or after it, the way out is the continue button.
+        Assert.True(Shown(fx.Result.continueButton));
         Assert.Equal(reward, fx.Result.Reward);
         if (reward > 0) Assert.Equal($"Reward : {reward}", fx.Result.rewardText!.Value);
         Assert.Equal(won ? "YOU WON!" : "Go again!\nMore stronger", fx.Result.winningText!.Value);
@@ -38,6 +46,35 @@ public sealed class ResultScreenTests
         Assert.Equal(nextLevel, fx.Data.GameLevel);
         Assert.False(fx.Result.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void AWinAfterALossWearsOnlyTheWinsLook()
+    {
+        using var fx = new ProgressionFixture(2);
+        fx.EndRound(won: false);
+        Assert.Equal((false, true, false, true), Look(fx));
+        fx.Result.OnReloadScene();
+        fx.EndRound(won: true);
+        Assert.Equal((true, false, true, false), Look(fx));
+    }
+
+    [Fact]
+    public void AWonBonusLevelAfterARegularWinPaysNoCoinsOfItsOwn()
+    {
+        using var fx = new ProgressionFixture(4);
+        fx.EndRound(won: true);
+        fx.Result.OnReloadScene();
+        Assert.True(fx.Flow.IsBonusLevel());
+        var coins = fx.Data.Coins;
+        fx.EndRound(won: true);
+        Assert.Equal(0, fx.Result.Reward);
+        fx.Result.OnReloadScene();
+        Assert.Equal(coins, fx.Data.Coins);
+    }
+
+    /// <summary>The win's logo, the loss's logo, the share button and the loss's glow, as shown.</summary>
+    private static (bool, bool, bool, bool) Look(ProgressionFixture fx) =>
+        (Shown(fx.Result.winningLogo), Shown(fx.Result.loseLogo), Shown(fx.Result.shareButton!.GameObject), Shown(fx.Result.levelfailedGlow));
 
     [Theory]
     [InlineData(1, 25, 28)]
@@ -61,10 +98,16 @@ public sealed class ResultScreenTests
     [Fact]
     public void OneMoreKickIsOfferedOncePerLevelAndItsKickDecidesAtOnce()
     {
-        using var fx = new ProgressionFixture(2, videos: true);
-        fx.WaitForVideo();
+        using var fx = new ProgressionFixture(2, videos: true, save: d =>
+        {
+            d.SuperKicks = 1;
+            d.PlayerHealth = 10;
+        });
         var coins = fx.Data.Coins;
-        fx.EndRound(won: false);
+        fx.Flow.Coin5xCounter = 2;
+        // Lost for real: the enemy's kick ends it, and the battle screen opens the result screen.
+        fx.Battle.Exchange();
+        Assert.True(fx.Battle.RunUntil(() => fx.Result.GameObject.ActiveSelf));
         Assert.True(Shown(fx.Result.videoButton1Slap));
 
         fx.Result.ShowVideoLoad();
@@ -72,6 +115,10 @@ public sealed class ResultScreenTests
         Assert.False(fx.Result.GameObject.ActiveSelf);
         Assert.True(fx.Flow.IsResumed);
         Assert.Equal(coins, fx.Data.Coins);
+        // The extra kick's turn offers the super kick and finds the enemy presenting; the wins toward the next interstitial stay counted.
+        Assert.True(fx.Battle.SuperKickOffered);
+        Assert.Equal(BattleFixture.Presenting, BattleFixture.Family(fx.Battle.Enemy));
+        Assert.Equal(2, fx.Flow.Coin5xCounter);
 
         // The extra kick does not finish the enemy: the level fails at once, the enemy never kicks back.
         Assert.True(fx.Battle.RunUntil(() => fx.Battle.TapEnabled));
@@ -90,6 +137,13 @@ public sealed class ResultScreenTests
         Assert.False(Shown(fx.Result.noThanksButton));
         fx.Battle.Run(2.05);
         Assert.True(Shown(fx.Result.noThanksButton));
+
+        // Trying the level again is a fresh attempt, whose loss offers one more kick again.
+        fx.Result.OnReloadScene();
+        Assert.False(fx.Flow.IsResumed);
+        fx.WaitForVideo();
+        fx.EndRound(won: false);
+        Assert.True(Shown(fx.Result.videoButton1Slap));
     }
 
     [Theory]
@@ -188,6 +242,7 @@ public sealed class ResultScreenTests
         fx.EndRound(won: false);
         fx.Result.OnExtraKickByCoin();
         Assert.Equal(left, fx.Data.Coins);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), fx.Battle.View.coinText.Value);
         Assert.Equal(resumed, fx.Flow.IsResumed);
         Assert.Equal(!resumed, fx.Result.GameObject.ActiveSelf);
         Assert.Equal(!resumed, fx.Popup.Popup.GameObject.ActiveSelf);

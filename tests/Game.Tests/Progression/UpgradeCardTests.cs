@@ -20,6 +20,41 @@ public sealed class UpgradeCardTests
     public void PowerGainAndPriceByLevel(int level, int price, int gain) =>
         Assert.Equal((price, gain), (PowerLevelController.PriceOf(level), PowerLevelController.GainOf(level)));
 
+    // A card that cannot be paid for, with a video ready: one dot per video the level takes, and the
+    // gain the next video brings, whichever share of the level is next.
+    [Theory]
+    [InlineData("power", 1, 0, 1, "+7")]
+    [InlineData("power", 5, 0, 1, "+9")]
+    [InlineData("power", 6, 0, 2, "+5")]
+    [InlineData("power", 9, 0, 2, "+5")]
+    [InlineData("power", 9, 1, 2, "+6")]
+    [InlineData("power", 15, 1, 2, "+6")]
+    [InlineData("power", 16, 0, 3, "+4")]
+    [InlineData("power", 19, 1, 3, "+4")]
+    [InlineData("power", 19, 2, 3, "+5")]
+    [InlineData("health", 5, 0, 1, "+25")]
+    [InlineData("health", 6, 0, 2, "+12")]
+    [InlineData("health", 6, 1, 2, "+13")]
+    [InlineData("health", 15, 1, 2, "+13")]
+    [InlineData("health", 16, 1, 3, "+8")]
+    [InlineData("health", 16, 2, 3, "+9")]
+    public void AVideoCardShowsADotPerVideoAndTheNextSharesGain(string card, int level, int watched, int dots, string gain)
+    {
+        using var fx = new ProgressionFixture(videos: true, save: d =>
+        {
+            d.Coins = 0;
+            d.PowerLevel = d.HealthLevel = level;
+            d.PowerVideoWatched = d.HealthPowerVideoWatched = watched;
+        });
+        fx.WaitForVideo();
+        GamePlayManager.RaiseCoinUpdateEvent();
+        LevelController panel = card == "power" ? fx.Power : fx.Health;
+        Assert.Equal([.. Enumerable.Range(0, 3).Select(i => i < dots)], panel.videoIcons.Select(Shown));
+        Assert.True(Shown(panel.watchAdButton!.GameObject));
+        Assert.False(Shown(panel.coinText!.Transform.Parent!.GameObject));
+        Assert.Equal(gain, panel.upgradeText!.Value);
+    }
+
     [Fact]
     public void ANewPlayerCanBuyOnePowerLevelWithTheStartingCoins()
     {
@@ -28,11 +63,15 @@ public sealed class UpgradeCardTests
         fx.Power.powerLevel = fx.Data.PowerLevel;
         Assert.Equal("Power : 1", fx.Power.levelText!.Value);
         Assert.Equal(("50", "+7"), (fx.Power.coinText!.Value, fx.Power.upgradeText!.Value));
+        // What can be paid for shows its price and no video.
+        Assert.True(Shown(fx.Power.coinText.Transform.Parent!.GameObject));
+        Assert.False(Shown(fx.Power.watchAdButton!.GameObject));
 
         fx.Power.OnPower();
         Assert.Equal((50, 42, 2), (fx.Data.Coins, fx.Data.Damage, fx.Data.PowerLevel));
         Assert.Equal(42, fx.Battle.View.damage);
         Assert.Equal(1, fx.Battle.CountAudio("PlayPowerUpgradeAudio"));
+        Assert.Equal(4, Stompora.Game.Tests.Battle.BattleFixture.Family(fx.Battle.Player));
         // 50 coins no longer pay for level 2: the video offer takes the price's place.
         Assert.False(Shown(fx.Power.coinText.Transform.Parent!.GameObject));
         Assert.True(Shown(fx.Power.watchAdButton!.GameObject));
@@ -67,6 +106,8 @@ public sealed class UpgradeCardTests
     [InlineData(15, 1, "c", 12, 16, 1)]
     [InlineData(15, 1, "cv", 16, 16, 2)]
     [InlineData(16, 0, "vvv", 12, 17, 0)]
+    [InlineData(19, 0, "vvv", 13, 20, 0)]
+    [InlineData(15, 0, "v", 6, 15, 1)]
     public void PowerVideoSharesSpanTheLevelsAndSurviveACoinPurchase(int level, int watched, string steps, int gained, int endLevel, int endWatched)
     {
         using var fx = new ProgressionFixture(videos: true, save: d =>
@@ -79,6 +120,8 @@ public sealed class UpgradeCardTests
         Run(fx, steps, fx.Power.OnPower, fx.Power.WatchAd);
         Assert.Equal((gained, endLevel, endWatched), (fx.Data.Damage - damage, fx.Data.PowerLevel, fx.Data.PowerVideoWatched));
         Assert.Equal(endLevel, fx.Power.powerLevel);
+        // Every share, bought or watched, is celebrated.
+        Assert.Equal(steps.Length, fx.Battle.CountAudio("PlayPowerUpgradeAudio"));
     }
 
     [Theory]
@@ -101,6 +144,7 @@ public sealed class UpgradeCardTests
         Run(fx, steps, fx.Health.OnHealth, fx.Health.WatchAd);
         Assert.Equal((gained, endLevel, endWatched), (fx.Data.PlayerHealth - health, fx.Data.HealthLevel, fx.Data.HealthPowerVideoWatched));
         Assert.Equal(fx.Data.PlayerHealth, fx.Battle.View.Health);
+        Assert.Equal(steps.Length, fx.Battle.CountAudio("PlayHealthUpgradeAudio"));
     }
 
     [Theory]
@@ -140,21 +184,22 @@ public sealed class UpgradeCardTests
         Assert.Equal((49, before), (fx.Data.Coins, Saved(fx)));
     }
 
-    [Fact]
-    public void AWatchedShareTurnsItsVideoDotGreenAndARefreshWhitensItAgain()
+    [Theory]
+    [InlineData(6, "+5")]
+    [InlineData(16, "+4")]
+    public void AWatchedShareTurnsItsVideoDotGreenAndARefreshWhitensItAgain(int level, string next)
     {
         using var fx = new ProgressionFixture(videos: true, save: d =>
         {
-            d.PowerLevel = 16;
+            d.PowerLevel = level;
             d.Coins = 0;
         });
         fx.WaitForVideo();
-        fx.Power.powerLevel = 16;
-        Assert.All(fx.Power.videoIcons, icon => Assert.True(Shown(icon)));
+        fx.Power.powerLevel = level;
         fx.Power.WatchAd();
         fx.WaitForVideo();
         Assert.Equal(LevelController.WatchedVideoColor, Dot(fx.Power, 0));
-        Assert.Equal("+4", fx.Power.upgradeText!.Value);
+        Assert.Equal(next, fx.Power.upgradeText!.Value);
         GamePlayManager.RaiseCoinUpdateEvent();
         Assert.Equal(Color.White, Dot(fx.Power, 0));
     }

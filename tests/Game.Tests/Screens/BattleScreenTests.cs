@@ -28,7 +28,15 @@ public sealed class BattleScreenTests
     [Fact]
     public void The_health_bars_are_full_at_every_set_up_also_after_a_health_upgrade()
     {
-        using var fx = new BattleFixture(save: d => d.EnemyHealth = 120);
+        using var fx = new BattleFixture(save: d =>
+        {
+            d.EnemyHealth = 120;
+            d.Spins = 3;
+            d.Coins = 120;
+        });
+        Assert.Equal(("3", "120"), (fx.View.spinText.Value, fx.View.coinText.Value));
+        fx.Battle.AddCoins(30);
+        Assert.Equal("150", fx.View.coinText.Value);
         Assert.Equal((1f, "100"), (fx.View.healthBar.FillAmount, fx.View.healthText.Value));
         Assert.Equal((1f, "120"), (fx.View.enemyHealthBar.FillAmount, fx.View.enemyHealthText.Value));
         Assert.True(fx.View.bottomRect.ActiveSelf);
@@ -56,11 +64,18 @@ public sealed class BattleScreenTests
 
         fx.Game.Runtime.Time.TimeScale = 1f;
         fx.View.ResetDamage();
-        fx.View.OnSuperKick();
+        fx.View.superKickButton.OnClick.Invoke();
         Assert.False(fx.SuperKickOffered);
         Assert.Equal(2, fx.Data.SuperKicks);
         Assert.True(fx.Meter.IsSuperKick);
         Assert.True(fx.Meter.x2Object!.ActiveSelf);
+
+        // The tap takes the offer away too.
+        fx.View.ResetDamage();
+        Assert.True(fx.SuperKickOffered);
+        fx.Tap();
+        Assert.False(fx.SuperKickOffered);
+        Assert.Equal(2, fx.Data.SuperKicks);
     }
 
     [Fact]
@@ -84,6 +99,10 @@ public sealed class BattleScreenTests
         Assert.Equal("SHIELD \n 1", owned.View.shieldText.Value);
         owned.Run(2.5);
         Assert.True(owned.ShieldOffered);
+        owned.View.shieldButton.OnClick.Invoke();
+        Assert.False(owned.ShieldOffered);
+        Assert.True(owned.Battle.IsShield);
+        Assert.Equal(0, owned.Data.Shield);
 
         using var video = new BattleFixture(adsFill: "G");
         video.Run(AdsFixture.LoadSeconds + 0.05);
@@ -104,6 +123,8 @@ public sealed class BattleScreenTests
         fx.Run(AdsFixture.LoadSeconds + 0.05);
         Assert.True(fx.Ads.IsVideoLoaded());
 
+        fx.View.EnableShieldButton();
+        Assert.True(fx.ShieldOffered);
         fx.View.OnUseShield();
         Assert.False(fx.ShieldOffered);
         fx.EndVideo(how);
