@@ -69,6 +69,7 @@ public sealed class Spectators
             }
         }
         var shadow = seat.AddComponent<BlobShadow>();
+        shadow.Color = Palette.Ink;
         shadow.Radius = 0.28f;
         shadow.GroundHeight = position.Y;
         var animator = go.AddComponent<Animator>();

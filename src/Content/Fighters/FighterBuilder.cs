@@ -63,6 +63,7 @@ public static class FighterBuilder
         controller.hitProjector = FighterEffects.HitMark(hips);
 
         var shadow = hips.GameObject.AddComponent<BlobShadow>();
+        shadow.Color = Palette.Ink;
         shadow.Radius = 0.55f;
         shadow.Opacity = 0.4f;
 

@@ -5,10 +5,10 @@ using Stompora.Content.Props;
 using Stompora.Content.Screens;
 using Stompora.Content.Screens.Progression;
 using Stompora.Content.Sounds;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Curves;
 using Stompora.Engine.Scenes;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel;
 using Vostrel.Utils;
 
@@ -64,7 +64,9 @@ public static class BattleScene
         meter.meterSliderCurve = AnimationCurve.Linear(0, 0, 1, 1);
 
         var camera = scene.CreateObject("Main Camera");
-        camera.AddComponent<Camera>().FieldOfView = BattleStaging.CameraFieldOfView;
+        var mainCamera = camera.AddComponent<Camera>();
+        mainCamera.FieldOfView = BattleStaging.CameraFieldOfView;
+        mainCamera.BackgroundColor = Palette.CameraSky;
         var cameraEffect = camera.AddComponent<CameraEffectSetter>();
         // One blur for every modal backdrop: the arena through this camera, blurred once per showing.
         camera.AddComponent<ScreenBlur>();

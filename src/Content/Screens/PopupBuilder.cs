@@ -1,6 +1,6 @@
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
 using static Stompora.Content.Screens.UiKit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Utils.Rating;
 using Vostrel.Utils.Sharing;
 using Vostrel.Views;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
 
 namespace Stompora.Content.Screens;
@@ -58,6 +58,7 @@ internal static class UiKit
         text.FontSize = size;
         text.Color = color ?? Color.White;
         text.Outline = outline;
+        text.OutlineColor = Palette.Ink;
         text.OutlineWidth = MathF.Max(3f, size / 11f);
         text.Wrap = false;
         return text;

@@ -62,6 +62,7 @@ public static class FighterLineup
         go.Transform.LookAt(target);
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = fov;
+        camera.BackgroundColor = Palette.CameraSky;
         go.AddComponent<CameraEffectSetter>();
         var view = scene.CreateObject("LookDevView");
         view.Transform.Position = position;

@@ -73,6 +73,7 @@ public static class PhysicsShowroom
         weightRenderer.SharedMesh = MeshBuilder.Box(new Vector3(0.5f, 0.5f, 0.5f));
         weightRenderer.Material = new Material(Shaders.Toon, Color.FromHex("#FFC83D"));
         var weightShadow = weight.AddComponent<BlobShadow>();
+        weightShadow.Color = Palette.Ink;
         weightShadow.Radius = 0.4f;
         // Just above the ring, which itself lies a centimetre over the grass.
         weightShadow.GroundHeight = 0.01f;

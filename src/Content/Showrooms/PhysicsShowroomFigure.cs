@@ -51,6 +51,7 @@ internal static class PhysicsShowroomFigure
         }
         // On the hips, so the shadow follows the body when it is thrown; just above the ring.
         var shadow = avatar[HumanBodyBones.Hips]!.GameObject.AddComponent<BlobShadow>();
+        shadow.Color = Palette.Ink;
         shadow.Radius = 0.6f;
         shadow.GroundHeight = 0.01f;
 

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Stompora.Content.Props;
+using Stompora.Content.Screens;
 using Stompora.Content.Screens.Progression;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Prefs;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Utils;
-using static Stompora.Engine.Ui.UiFactory;
+using static Stompora.Content.Screens.UiFactory;
 
 namespace Stompora.Content.Showrooms;
 

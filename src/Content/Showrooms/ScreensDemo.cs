@@ -1,10 +1,10 @@
 using System.Numerics;
 using Stompora.Content.Screens;
 using Stompora.Content.Sounds;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Ads;
 using Vostrel.Utils;
 using Vostrel.Views;
@@ -117,6 +117,7 @@ public static class ScreensDemo
         text.Font = FontStyle.Headline;
         text.Color = color;
         text.Outline = outline;
+        text.OutlineColor = Palette.Ink;
     }
 }
 

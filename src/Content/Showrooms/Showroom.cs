@@ -102,6 +102,7 @@ public static class Showroom
     {
         var go = AddStatic(scene, name, mesh, position);
         var shadow = go.AddComponent<BlobShadow>();
+        shadow.Color = Palette.Ink;
         shadow.Radius = 0.45f;
         shadow.GroundHeight = 0.2f;
         return go;
@@ -116,6 +117,7 @@ public static class Showroom
         skinned.SharedMesh = ShowroomMeshes.Bean(body, belly);
         skinned.Material = new Material(Shaders.Toon, Color.White);
         var shadow = go.AddComponent<BlobShadow>();
+        shadow.Color = Palette.Ink;
         shadow.Radius = 0.6f;
         shadow.GroundHeight = 0.2f;
 

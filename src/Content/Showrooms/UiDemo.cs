@@ -1,9 +1,10 @@
 using System.Numerics;
+using Stompora.Content.Screens;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
-using static Stompora.Engine.Ui.UiFactory;
+using static Stompora.Content.Screens.UiFactory;
 
 namespace Stompora.Content.Showrooms;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Stompora.Content;
 using Stompora.Desktop.Audio;
 using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
@@ -20,8 +21,7 @@ internal static class WindowHost
 {
     public const string Title = "Stompora";
 
-    /// <summary>What shows where nothing else is drawn: the first arena's sky.</summary>
-    private static readonly Color Backdrop = new(0x8F, 0xD3, 0xFF, 0xFF);
+    private static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
 
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {

@@ -283,7 +283,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             var worldMatrix = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.01f, p.Z);
             m_ShadowProxy.SharedMesh = m_ShadowQuad;
             if (!m_Meshes.TryGet(m_ShadowProxy, out var gpu)) continue;
-            m_ShadowMaterial.Maps[0].Color = new Color((byte)0x1B, (byte)0x2A, (byte)0x4A, (byte)(255 * MathUtil.Clamp01(s.Opacity * fade)));
+            m_ShadowMaterial.Maps[0].Color = new Color(s.Color.ToByte(0), s.Color.ToByte(1), s.Color.ToByte(2), (byte)(255 * MathUtil.Clamp01(s.Opacity * fade)));
             Raylib.DrawMesh(gpu, m_ShadowMaterial, GlSpace.Model(worldMatrix));
             DrawCalls++;
         }

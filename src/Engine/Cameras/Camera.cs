@@ -27,7 +27,7 @@ public sealed class Camera : Component
 
     public float FarClipPlane = 300f;
 
-    public Color BackgroundColor = Color.FromHex("#314D79");
+    public Color BackgroundColor = Color.Black;
 
     public CameraClearFlags ClearFlags = CameraClearFlags.SolidColor;
 

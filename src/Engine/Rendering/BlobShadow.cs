@@ -1,3 +1,4 @@
+using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 
 namespace Stompora.Engine.Rendering;
@@ -7,6 +8,9 @@ public sealed class BlobShadow : Component
 {
     /// <summary>Radius of the shadow at ground contact, in world units.</summary>
     public float Radius = 0.5f;
+
+    /// <summary>The shadow's tint; <see cref="Opacity"/> gives its strength.</summary>
+    public Color Color = Color.Black;
 
     /// <summary>Darkness at the centre, 0 to 1.</summary>
     public float Opacity = 0.45f;

@@ -11,7 +11,7 @@ namespace Stompora.Engine.Rendering;
 /// </summary>
 public sealed class Projector : Component
 {
-    public Material Material { get; set; } = new(Shaders.ProjectorGlow, Color.FromHex("#FF6A3D"));
+    public Material Material { get; set; } = new(Shaders.ProjectorGlow, Color.White);
 
     public float FieldOfView = 30f;
 

@@ -42,7 +42,7 @@ public sealed class Text : Graphic
 
     public bool Outline;
 
-    public Color OutlineColor = Color.FromRgb(0x1B2A4A);
+    public Color OutlineColor = Color.Black;
 
     /// <summary>Outline thickness in canvas pixels.</summary>
     public float OutlineWidth = 5f;

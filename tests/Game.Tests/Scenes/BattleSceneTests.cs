@@ -1,6 +1,10 @@
 using Stompora.Content;
 using Stompora.Content.Scenes;
+using Stompora.Engine.Cameras;
+using Stompora.Engine.Colors;
 using Stompora.Engine.Diagnostics;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Ui;
 using Stompora.Game.Tests.Core;
 using Vostrel.Ads;
 using Vostrel.Utils;
@@ -90,6 +94,18 @@ public sealed class BattleSceneTests
         // The player's turn comes back with its tap target.
         Assert.True(battle.RunUntil(() => flow.tapButton.ActiveSelf && Manager.TurnManager.IsMyTurn()), "the player's next turn never came");
         Assert.Empty(battle.Problems);
+    }
+
+    [Fact]
+    public void TheBattleGivesTheEngineItsOwnColoursForOutlinesShadowsAndTheSky()
+    {
+        using var battle = new Battle(level: 1);
+        var runtime = battle.Game.Runtime;
+        var outlined = runtime.FindObjectsOfType<Text>(includeInactive: true).Where(t => t.Outline).ToList();
+        Assert.NotEmpty(outlined);
+        Assert.Empty(outlined.Where(t => t.OutlineColor != Palette.Ink).Select(t => t.GameObject.Name));
+        Assert.All(runtime.FindObjectsOfType<BlobShadow>(includeInactive: true), s => Assert.Equal(Palette.Ink, s.Color));
+        Assert.All(runtime.FindObjectsOfType<Camera>(), c => Assert.NotEqual(Color.Black, c.BackgroundColor));
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Views;
-using static Stompora.Engine.Ui.UiFactory;
+using static Stompora.Content.Screens.UiFactory;
 
 namespace Stompora.Content.Screens.Progression;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Ui;
-using Stompora.Engine.Ui.Sprites;
 using Vostrel.Controller;
 using Vostrel.Views;
-using static Stompora.Engine.Ui.UiFactory;
+using static Stompora.Content.Screens.UiFactory;
 
 namespace Stompora.Content.Screens.Progression;
 

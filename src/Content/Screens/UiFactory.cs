@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
 
-namespace Stompora.Engine.Ui;
+namespace Stompora.Content.Screens;
 
 /// <summary>Short ways to build interface objects in code: a rectangle, an image, a label, a button.</summary>
 public static class UiFactory
@@ -32,7 +33,7 @@ public static class UiFactory
         return image;
     }
 
-    /// <summary>White text with the interface's dark outline.</summary>
+    /// <summary>White text with a dark outline.</summary>
     public static Text Label(RectTransform rect, string value, FontStyle font, float size, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = rect.GameObject.AddComponent<Text>();
@@ -40,6 +41,7 @@ public static class UiFactory
         text.FontSize = size;
         text.Alignment = alignment;
         text.Outline = true;
+        text.OutlineColor = Palette.Ink;
         text.OutlineWidth = MathF.Max(3, size * 0.08f);
         text.Value = value;
         return text;

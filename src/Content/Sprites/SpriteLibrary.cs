@@ -1,8 +1,12 @@
 using System.Numerics;
 using Stompora.Engine.Colors;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
+using Stompora.Engine.Ui.Sprites;
 using static Stompora.Engine.Ui.Sprites.Shapes;
 
-namespace Stompora.Engine.Ui.Sprites;
+namespace Stompora.Content.Sprites;
 
 /// <summary>
 /// The interface's pictures, painted once per runtime at start-up. White shapes (cards, pills,
@@ -10,11 +14,11 @@ namespace Stompora.Engine.Ui.Sprites;
 /// </summary>
 public sealed class SpriteLibrary
 {
-    public static readonly Color Ink = Color.FromRgb(0x1B2A4A);
-    public static readonly Color Gold = Color.FromRgb(0xFFC83D);
-    public static readonly Color Blue = Color.FromRgb(0x2B7DE9);
-    public static readonly Color Green = Color.FromRgb(0x3CCB5A);
-    public static readonly Color Red = Color.FromRgb(0xFF4D4D);
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color Blue = Palette.Blue;
+    public static readonly Color Green = Palette.Green;
+    public static readonly Color Red = Palette.Red;
 
     private readonly Dictionary<string, Sprite> m_Sprites = new(StringComparer.Ordinal);
 
@@ -42,7 +46,7 @@ public sealed class SpriteLibrary
     }
 
     /// <summary>The runtime's library, painted on first use.</summary>
-    public static SpriteLibrary Of(Scenes.Runtime runtime) => runtime.GetSystem(static _ => new SpriteLibrary());
+    public static SpriteLibrary Of(Runtime runtime) => runtime.GetSystem(static _ => new SpriteLibrary());
 
     /// <summary>White rounded card, 24 px corners, sliced.</summary>
     public Sprite Card { get; }
@@ -95,7 +99,7 @@ public sealed class SpriteLibrary
 
     public Sprite? Get(string name) => m_Sprites.GetValueOrDefault(name);
 
-    private Sprite Add(Rendering.Texture2D texture, float border)
+    private Sprite Add(Texture2D texture, float border)
     {
         var s = new Sprite(texture, new Vector4(border), texture.Name);
         m_Sprites[texture.Name] = s;

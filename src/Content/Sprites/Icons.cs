@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stompora.Engine.Colors;
+using Stompora.Engine.Ui.Sprites;
 using static Stompora.Engine.Ui.Sprites.Shapes;
 
-namespace Stompora.Engine.Ui.Sprites;
+namespace Stompora.Content.Sprites;
 
 /// <summary>The coloured icons: chunky shapes with the interface's dark outline and a soft highlight.</summary>
 internal static class Icons
