@@ -12,6 +12,11 @@ public static class ArenaBuilder
 {
     public const float RingHalf = 3.6f;
 
+    /// <summary>The spotlight poles stand this far from the ring's middle, beyond the cameras, and this tall.</summary>
+    public const float SpotPoleDistance = 10.5f;
+    public const float SpotPoleHeight = 6.5f;
+    public const float SpotPoolRadius = 1.05f;
+
     public static void Build(Scene scene, ArenaPalette palette)
     {
         var render = RenderWorld.Of(scene.Runtime);
@@ -32,6 +37,7 @@ public static class ArenaBuilder
         BuildRing(scene, palette);
         BuildStands(scene, palette);
         BuildSpots(scene, palette);
+        ArenaDressing.Build(scene, palette);
     }
 
     private static void BuildRing(Scene scene, ArenaPalette p)
@@ -116,32 +122,43 @@ public static class ArenaBuilder
         Solid(scene, "Stands", steps.Build("stands"), Vector3.Zero);
     }
 
-    /// <summary>Light poles outside the ring with soft see-through beams falling on it.</summary>
+    /// <summary>
+    /// Light poles in the corners behind the stands, out beyond every camera's reach, each with a soft
+    /// see-through beam and the pool of light it throws on the ring.
+    /// </summary>
     private static void BuildSpots(Scene scene, ArenaPalette p)
     {
+        if (p.Spots.Length == 0) return;
         var poles = new MeshBuilder { Color = Color.FromHex("#3A3A4A") };
+        var pools = new MeshBuilder();
         for (var i = 0; i < p.Spots.Length; i++)
         {
-            // Round from the long sides, so no pole stands between a battle camera and the ring.
-            var a = (MathF.Tau * i / p.Spots.Length) + (MathF.PI / 2);
-            var foot = new Vector3(MathF.Cos(a) * 5.2f, 0, MathF.Sin(a) * 5.2f);
-            poles.AddCylinder(0.06f, 4.2f, Matrix4x4.CreateTranslation(foot + new Vector3(0, 2.1f, 0)), 8);
-            var head = foot + new Vector3(0, 4.3f, 0);
-            poles.AddBox(new Vector3(0.3f, 0.22f, 0.3f), Matrix4x4.CreateTranslation(head));
+            var a = (MathF.Tau * i / p.Spots.Length) + (MathF.PI / 4);
+            var foot = new Vector3(MathF.Cos(a) * SpotPoleDistance, 0, MathF.Sin(a) * SpotPoleDistance);
+            poles.AddCylinder(0.08f, SpotPoleHeight, Matrix4x4.CreateTranslation(foot + new Vector3(0, SpotPoleHeight / 2, 0)), 8);
+            var head = foot + new Vector3(0, SpotPoleHeight + 0.1f, 0);
+            poles.AddBox(new Vector3(0.4f, 0.3f, 0.4f), Matrix4x4.CreateTranslation(head));
+
+            // Pools on the ring round the fighters, each spot a different one.
+            var pool = new Vector3(MathF.Cos(a + 0.6f) * 1.7f, BattleStaging.RingTop, MathF.Sin(a + 0.6f) * 1.7f);
+            pools.Color = p.Spots[i];
+            pools.AddDisc(SpotPoolRadius, 0, true, 28, Matrix4x4.CreateTranslation(pool + new Vector3(0, 0.006f + (i * 0.001f), 0)));
 
             var beam = scene.CreateObject("SpotBeam" + i);
             beam.Transform.Position = head;
-            var target = new Vector3(foot.X * 0.15f, BattleStaging.RingTop, foot.Z * 0.15f);
-            var down = target - head;
+            var down = pool - head;
             var length = down.Length();
             var cone = new MeshBuilder { Color = p.Spots[i] };
-            cone.AddLathe([new(1.1f, 0), new(0.12f, length)], 20, Matrix4x4.Identity);
+            cone.AddLathe([new(SpotPoolRadius, 0), new(0.15f, length)], 20, Matrix4x4.Identity);
             var renderer = beam.AddComponent<MeshRenderer>();
             renderer.SharedMesh = cone.Build("beam");
-            renderer.Material = new Material(Shaders.Unlit, p.Spots[i].WithAlpha(0.12f)) { Name = "beam", Transparent = true };
+            renderer.Material = new Material(Shaders.Unlit, p.Spots[i].WithAlpha(p.GlowingEdge ? 0.13f : 0.08f)) { Name = "beam", Transparent = true };
             beam.Transform.Rotation = FromUpTo(-Vector3.Normalize(down));
         }
         Solid(scene, "SpotPoles", poles.Build("poles"), Vector3.Zero);
+        var light = scene.CreateObject("SpotPools").AddComponent<MeshRenderer>();
+        light.SharedMesh = pools.Build("pools");
+        light.Material = new Material(Shaders.Unlit, Color.White.WithAlpha(p.GlowingEdge ? 0.42f : 0.3f)) { Name = "pools", Transparent = true };
     }
 
     private static Quaternion FromUpTo(Vector3 direction)

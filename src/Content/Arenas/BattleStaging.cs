@@ -59,7 +59,10 @@ public static class BattleStaging
     public const float EnemyTurnExtraAngle = 30f;
 
     /// <summary>Side on, the two fighters stand wider on the screen: cam2 stands back a little further.</summary>
-    public const float EnemyTurnDistance = 1.18f;
+    public const float EnemyTurnDistance = 1.25f;
+
+    /// <summary>cam2 aims this much toward the player's fighter, whose bent-over body reaches out of the side view.</summary>
+    public const float EnemyTurnAimShift = 0.35f;
 
     public static Vector3 Cam1Position => Wide.Position;
 
@@ -103,7 +106,13 @@ public static class BattleStaging
         var (p1, a1) = framing.For(middle, gap);
         Place(cam1, p1, a1);
         // The enemy kicks with its right boot too, which is on the far side from here: a squarer view shows it.
-        var (p2, a2) = (framing with { Angle = framing.Angle + EnemyTurnExtraAngle, Distance = framing.Distance * EnemyTurnDistance }).For(Mirror(middle), gap);
+        var enemyTurn = framing with
+        {
+            Angle = framing.Angle + EnemyTurnExtraAngle,
+            Distance = framing.Distance * EnemyTurnDistance,
+            Aim = framing.Aim + new Vector3(0, 0, EnemyTurnAimShift),
+        };
+        var (p2, a2) = enemyTurn.For(Mirror(middle), gap);
         Place(cam2, Mirror(p2), Mirror(a2));
     }
 

@@ -62,10 +62,13 @@ public static class FighterBuilder
         controller.brokenShieldParticle = FighterEffects.BrokenShield(hips);
         controller.hitProjector = FighterEffects.HitMark(hips);
 
+        // Dark enough to read on the pale ring, and on the ring's floor rather than under it.
         var shadow = hips.GameObject.AddComponent<BlobShadow>();
         shadow.Color = Palette.Ink;
-        shadow.Radius = 0.55f;
-        shadow.Opacity = 0.4f;
+        shadow.Radius = 0.62f;
+        shadow.Opacity = 0.6f;
+        shadow.GroundHeight = Arenas.BattleStaging.RingTop;
+        hips.GameObject.AddComponent<Arenas.RingShadow>();
 
         var avatar = Avatar.FromHierarchy(model.Transform);
         animator.avatar = avatar;

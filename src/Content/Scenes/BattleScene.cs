@@ -6,11 +6,14 @@ using Stompora.Content.Screens;
 using Stompora.Content.Screens.Progression;
 using Stompora.Content.Sounds;
 using Stompora.Content.Sprites;
+using Stompora.Engine.Audio;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Curves;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
 using Vostrel;
 using Vostrel.Utils;
+using Vostrel.Views;
 
 namespace Stompora.Content.Scenes;
 
@@ -45,7 +48,7 @@ public static class BattleScene
         social.reviewPrompt = SocialScreensBuilder.Build(canvas.PopupLayer).Prompt;
         var sprites = SpriteLibrary.Of(runtime);
         var view = canvas.GamePlayView;
-        var result = ResultScreenBuilder.Build(canvas.ScreenLayer, sprites, view.coinText.RectTransform);
+        var result = ResultScreenBuilder.Build(canvas.ScreenLayer, sprites);
         var gifts = GiftScreenBuilder.Build(canvas.ScreenLayer, sprites);
         view.bonusLevelView = BonusCounterBuilder.Build(canvas.BonusCounterSlot, sprites, new Vector2(0.5f, 0.5f), Vector2.Zero);
         canvas.RegisterViews(result, gifts, view.bonusLevelView);
@@ -53,6 +56,7 @@ public static class BattleScene
         var wheel = canvas.FortuneWheelView.Transform;
         wheel.SetParent(canvas.Canvas.Transform, false);
         wheel.SetParent(canvas.ScreenLayer.Transform, false);
+        CoinsToCounter(canvas, sprites, result, SoundLibrary.For(runtime));
         UpgradeCardBuilder.Power(canvas.PowerUpgradeSlot, sprites);
         UpgradeCardBuilder.Health(canvas.HealthUpgradeSlot, sprites);
 
@@ -118,5 +122,31 @@ public static class BattleScene
 
         // Everything here outlives the arena loads; only the arena scenes come and go.
         foreach (var root in scene.RootObjects.ToArray()) root.AddComponent<DontDestroy>();
+    }
+
+    /// <summary>
+    /// Leaving the result screen credits its coins; they fly from the card to the coin counter over
+    /// everything, and the counter rolls up as each lands.
+    /// </summary>
+    private static void CoinsToCounter(BattleCanvas canvas, SpriteLibrary sprites, LevelCompleteView result, SoundLibrary sounds)
+    {
+        var counter = canvas.GamePlayView.coinText;
+        var flight = ResultScreenBuilder.CoinFlight(canvas.Canvas.GetComponent<RectTransform>()!, sprites, ResultScreenBuilder.RewardCoin(result), counter.RectTransform);
+        var roll = counter.GameObject.AddComponent<CoinCounterRoll>();
+        roll.label = counter;
+        roll.pill = counter.Transform.Parent;
+        var ching = counter.GameObject.AddComponent<AudioSource>();
+        ching.clip = sounds.CoinClip;
+        ching.outputAudioMixerGroup = sounds.Mixer.Rewards;
+        ching.playOnAwake = false;
+        ching.volume = 0.7f;
+        roll.coinSound = ching;
+        flight.onCoinArrived = _ => roll.Arrive();
+        result.onRewardCredited = amount =>
+        {
+            roll.Expect(amount, flight.animTargets.Length);
+            flight.GameObject.SetActive(false);
+            flight.GameObject.SetActive(true);
+        };
     }
 }

@@ -14,7 +14,7 @@ internal static class BattleLowerBuilder
     public const float OfferSize = 230f;
 
     /// <summary>The super kick is offered once the cards have gone: above the tap hint's row, clear of its words and hand.</summary>
-    public const float OfferHeight = 800f;
+    public const float OfferHeight = 860f;
 
     /// <summary>Heights of the meter and of the tap hint with the lower panel showing, and once it has gone.</summary>
     public const float MeterWithPanel = 480f;
@@ -131,9 +131,9 @@ internal static class BattleLowerBuilder
 
     private static GameObject BuildTutorial(RectTransform hud, SpriteLibrary sprites)
     {
-        // Over the top of the lower panel, pointing up at the meter, so the fighters stay in sight.
-        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 300), new Vector2(800, 150));
-        var pointer = Picture(root, "Pointer", sprites.CardOutlined, Color.White, TopCentre, new Vector2(0, 22), new Vector2(48, 48));
+        // Above the tap hint, pointing down at the meter: clear of the upgrade cards' labels below.
+        var root = Rect(hud, "TutorialHint", BottomCentre, new Vector2(0, 985), new Vector2(800, 150));
+        var pointer = Picture(root, "Pointer", sprites.CardOutlined, Color.White, BottomCentre, new Vector2(0, -22), new Vector2(48, 48));
         pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
         pointer.BorderScale = 0.4f;
         Picture(Full(root, "Card"), sprites.CardOutlined, Color.White);

@@ -17,6 +17,9 @@ public class CoinsAnimator : Component
 
     public Image?[] animImages = [];
 
+    /// <summary>Called with a coin's index as it reaches the target (bound in the scene, for the counter it lands on).</summary>
+    public Action<int>? onCoinArrived;
+
     protected override void OnEnable()
     {
         if (startTarget is null || endTarget is null) return;
@@ -57,7 +60,9 @@ public class CoinsAnimator : Component
             var t = (timeDuration * 0.5f) + Random.Range(-0.25f, 0.25f);
             // The second leg takes over from a first leg still on its way.
             coin.Transform.KillTweens();
-            coin.Transform.TweenMove(end, t).SetEase(Ease.InQuad).SetUnscaledTime();
+            var index = i;
+            var move = coin.Transform.TweenMove(end, t).SetEase(Ease.InQuad).SetUnscaledTime();
+            if (onCoinArrived is { } arrived) move.OnComplete(() => arrived(index));
             coin.Transform.TweenScale(0.5f, t).SetEase(Ease.InQuad).SetUnscaledTime();
             Fade(animImages[i], 0f, t, Ease.InQuad);
         }

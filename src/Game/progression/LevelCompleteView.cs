@@ -33,6 +33,9 @@ public class LevelCompleteView : BaseView
     public GameObject? levelfailedGlow;
     public Button? shareButton;
 
+    /// <summary>Called with the coins as leaving the screen credits them (bound in the scene: the coins fly to the counter then).</summary>
+    public Action<int>? onRewardCredited;
+
     public int currentGameLevel = 1;
 
     private int m_reward;
@@ -82,6 +85,7 @@ public class LevelCompleteView : BaseView
             data.Coins += m_reward;
             data.ClearPendingReward();
         });
+        if (m_reward > 0) onRewardCredited?.Invoke(m_reward);
         Manager.GamePlayManager.ReloadRound();
         Hide();
     }

@@ -19,6 +19,9 @@ public abstract class LevelController : Component
 {
     public const int COINS_PER_LEVEL = 50;
 
+    /// <summary>How faint a price the coins cannot pay shows.</summary>
+    public const float UnaffordableAlpha = 0.45f;
+
     /// <summary>Marks a watched video of a split level.</summary>
     public static readonly Color WatchedVideoColor = Color.FromRgb(0x3CCB5A);
 
@@ -196,11 +199,15 @@ public abstract class LevelController : Component
 
     public virtual void SetLevelUpgradeText(int damage) => upgradeText?.SetNumber("+", damage);
 
-    /// <summary>Shows the price as a bare number in the price group.</summary>
+    /// <summary>Shows the price as a bare number in the price group, dimmed while the coins fall short of it.</summary>
     protected void ShowPrice(int price)
     {
         PriceGroup?.SetActive(true);
         coinText?.SetNumber(price);
+        if (PriceGroup?.GetComponent<CanvasGroup>() is { } look)
+        {
+            look.Alpha = ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, price) ? 1f : UnaffordableAlpha;
+        }
     }
 
     protected void HidePrice() => PriceGroup?.SetActive(false);

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Stompora.Content;
 using Stompora.Content.Arenas;
-using Stompora.Content.Scenes;
 using Stompora.Engine.Animation;
 using Stompora.Engine.Cameras;
-using Stompora.Game.Tests.Core;
 using Vostrel.Utils;
 using Vostrel.Views;
 
@@ -13,63 +10,6 @@ namespace Stompora.Game.Tests.Scenes;
 /// <summary>The duel's cameras in the real battle scene at 540×960: the turn blends, the framing of a hit and the finishing throw.</summary>
 public sealed class DuelCameraTests
 {
-    private const int Width = 540;
-    private const int Height = 960;
-
-    private sealed class Duel : IDisposable
-    {
-        private readonly string m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-duel-" + Guid.NewGuid().ToString("N"));
-
-        public Duel(int enemyHealth = 100)
-        {
-            Directory.CreateDirectory(m_ConfigDirectory);
-            Game = new TestGame(seed: 5);
-            Game.Prefs.SetInt(DataKeys.GameLevel, 1);
-            Game.Prefs.SetInt(DataKeys.EnemyHealth, enemyHealth);
-            Game.Runtime.Screen.Width = Width;
-            Game.Runtime.Screen.Height = Height;
-            GameSettings.Of(Game.Runtime).ConfigDirectory = m_ConfigDirectory;
-            ContentRegistry.RegisterAll(Game.Runtime);
-            Game.Host.LoadFirstScene(BattleScene.SceneName);
-            Assert.True(Game.Host.RunUntil(() => Manager.TurnManager.IsMyTurn() && Flow.tapButton!.ActiveSelf, 3));
-        }
-
-        public TestGame Game { get; }
-
-        public GamePlayManager Flow => Manager.GamePlayManager;
-
-        public GamePlayView View => Manager.UiManager.GetView<GamePlayView>()!;
-
-        public CameraBrain Brain => CameraBrain.Of(Game.Runtime);
-
-        public Camera Camera => Brain.OutputCamera!;
-
-        public bool RunUntil(Func<bool> condition, double seconds = 10) => Game.Host.RunUntil(condition, seconds);
-
-        /// <summary>Steps about 50 ms of game time.</summary>
-        public void Sample() => Game.Host.Step(3);
-
-        public Vector3 Screen(Vector3 world) => Camera.WorldToScreenPoint(world);
-
-        public bool OnScreen(Vector3 world, float margin = 0)
-        {
-            var s = Screen(world);
-            return s.Z > 0.3f && s.X > margin && s.X < Width - margin && s.Y > margin && s.Y < Height - margin;
-        }
-
-        public void Dispose()
-        {
-            Game.Dispose();
-            try
-            {
-                Directory.Delete(m_ConfigDirectory, true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
-
     private static Vector3 Bone(PlayerController fighter, HumanBodyBones bone) =>
         fighter.GetComponentInChildren<Animator>()!.GetBoneTransform(bone)!.Position;
 

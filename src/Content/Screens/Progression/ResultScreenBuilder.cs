@@ -10,7 +10,7 @@ namespace Stompora.Content.Screens.Progression;
 /// <summary>
 /// The level result screen over the blurred backdrop: a white card with the win ribbon and stars
 /// or the cracked "Go again!" glow, the reward with its coin, the x5 or one-more-kick video, Continue,
-/// a quiet No thanks, the share button, and coins that fly from the reward to the coin counter.
+/// a quiet No thanks and the share button; and the coins that fly from the reward to the coin counter.
 /// </summary>
 public static class ResultScreenBuilder
 {
@@ -18,17 +18,16 @@ public static class ResultScreenBuilder
     private static readonly Color Ink = SpriteLibrary.Ink;
 
     /// <summary>
-    /// Builds the screen (inactive) under <paramref name="parent"/>, which it fills. The coins fly to
-    /// <paramref name="coinCounter"/> when given (the battle screen's coin pill), else to the top right.
+    /// Builds the screen (inactive) under <paramref name="parent"/>, which it fills.
     /// </summary>
-    public static LevelCompleteView Build(RectTransform parent, SpriteLibrary sprites, RectTransform? coinCounter = null)
+    public static LevelCompleteView Build(RectTransform parent, SpriteLibrary sprites)
     {
         var screen = Stretched(parent, "LevelCompleteView");
         BlurBackdropBuilder.Build(screen);
         Image(Stretched(screen, "Dim"), null, Ink.WithAlpha(BlurBackdropBuilder.VeilAlpha));
         var view = screen.GameObject.AddComponent<LevelCompleteView>();
 
-        view.levelfailedGlow = Image(Rect(screen, "FailGlow", Middle, new(0, 120), new(1250, 1250)), sprites.Glow, SpriteLibrary.Red.WithAlpha(0.8f)).GameObject;
+        view.levelfailedGlow = FailGlow(screen, sprites);
         var card = Rect(screen, "Card", Middle, new(0, 40), new(900, 1000));
         Image(card, sprites.CardOutlined, Color.White);
 
@@ -54,20 +53,21 @@ public static class ResultScreenBuilder
         noThanksButton.FocusHints = FocusHints.Back;
         view.noThanksButton = noThanks.GameObject;
 
-        CoinFlight(screen, sprites, coin, coinCounter);
 
         // The banner lies over the card and over the flying coins, so the headline stays readable
         // while the coins pass behind it on their way to the counter.
         var banner = Rect(screen, "Banner", Middle, new(0, 40), new(900, 1000));
         view.winningLogo = WinRibbon(banner, sprites);
         view.loseLogo = CrackedGlow(banner, sprites);
-        view.winningText = Label(Rect(banner, "Headline", Top, new(0, 70), new(820, 200)), "YOU WON!", FontStyle.Headline, 104);
+        // Inside the ribbon with room to spare, so the two-line "Go again!" stays off its edges.
+        view.winningText = Label(Rect(banner, "Headline", Top, new(0, 70), new(760, 160)), "YOU WON!", FontStyle.Headline, 104);
         view.winningText.Shadow = true;
         view.winningText.BestFit = true;
         view.winningText.MaxSize = 104;
         view.winningText.LineSpacing = 0.85f;
 
-        var share = Rect(banner, "Share", TopRight, new(40, 40), new(150, 150));
+        // Beside the card under the ribbon's end, clear of the headline.
+        var share = Rect(banner, "Share", TopRight, new(30, -190), new(150, 150));
         view.shareButton = Button<CustomButton>(share, sprites.CircleOutlined, SpriteLibrary.Blue);
         Image(Stretched(share, "Icon", 34), sprites.Share, Color.White).RaycastTarget = false;
         HideAll(view);
@@ -98,16 +98,38 @@ public static class ResultScreenBuilder
         return ribbon.GameObject;
     }
 
+    /// <summary>A loss's light: the screen flushed red with a hot glow behind the card.</summary>
+    private static Stompora.Engine.Scenes.GameObject FailGlow(RectTransform screen, SpriteLibrary sprites)
+    {
+        var glow = Stretched(screen, "FailGlow");
+        Image(glow, null, SpriteLibrary.Red.WithAlpha(0.22f)).RaycastTarget = false;
+        Image(Rect(glow, "Halo", Middle, new(0, 120), new(1700, 1700)), sprites.Glow, SpriteLibrary.Red).RaycastTarget = false;
+        return glow.GameObject;
+    }
+
+    /// <summary>The loss's banner: a red ribbon knocked askew, broken by a jagged crack, under three empty stars.</summary>
     private static Stompora.Engine.Scenes.GameObject CrackedGlow(RectTransform card, SpriteLibrary sprites)
     {
         var glow = Rect(card, "LoseGlow", Top, new(0, 70), new(1000, 220));
+        glow.Transform.LocalEulerAngles = new Vector3(0, 0, -4);
+        var dark = Color.FromRgb(0xB02A2A);
+        Image(Rect(glow, "TailLeft", new(0, 0.5f), new(-60, -40), new(160, 120)), sprites.PillOutlined, dark);
+        Image(Rect(glow, "TailRight", new(1, 0.5f), new(60, -40), new(160, 120)), sprites.PillOutlined, dark);
         Image(glow, sprites.PillOutlined, SpriteLibrary.Red);
-        // The crack: a few dark shards across the banner.
-        var shards = new (Vector2 Pos, float Angle, float Length)[] { (new(-210, 10), 35, 150), (new(-120, -30), -40, 110), (new(190, 20), -30, 140), (new(270, -25), 50, 90) };
-        foreach (var (pos, angle, length) in shards)
+        // Empty stars, fallen and tilted.
+        Image(Rect(glow, "Star1", Top, new(-230, 105), new(140, 140)), sprites.StarEmpty, Color.White.WithAlpha(0.9f)).Transform.LocalEulerAngles = new Vector3(0, 0, 24);
+        Image(Rect(glow, "Star2", Top, new(0, 150), new(180, 180)), sprites.StarEmpty, Color.White.WithAlpha(0.9f)).Transform.LocalEulerAngles = new Vector3(0, 0, -8);
+        Image(Rect(glow, "Star3", Top, new(230, 100), new(140, 140)), sprites.StarEmpty, Color.White.WithAlpha(0.9f)).Transform.LocalEulerAngles = new Vector3(0, 0, -30);
+        // The crack runs top to bottom through the ribbon, with splinters off it.
+        var shards = new (Vector2 Pos, float Angle, float Length, float Width)[]
         {
-            var shard = Rect(glow, "Crack", Middle, pos, new(length, 12));
-            Image(shard, sprites.Pill, Ink.WithAlpha(0.85f));
+            (new(-300, 62), -62, 70, 16), (new(-318, 0), 70, 80, 16), (new(-300, -62), -62, 70, 16),
+            (new(-262, 24), 20, 60, 10), (new(360, 50), 55, 80, 14), (new(340, -25), -70, 90, 14), (new(300, 12), -10, 50, 9),
+        };
+        foreach (var (pos, angle, length, width) in shards)
+        {
+            var shard = Rect(glow, "Crack", Middle, pos, new(length, width));
+            Image(shard, sprites.Pill, Ink);
             shard.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
         }
         return glow.GameObject;
@@ -143,9 +165,18 @@ public static class ResultScreenBuilder
         return button;
     }
 
-    private static void CoinFlight(RectTransform screen, SpriteLibrary sprites, RectTransform from, RectTransform? to)
+    /// <summary>The reward's coin on the card, where the credited coins fly from.</summary>
+    public static RectTransform RewardCoin(LevelCompleteView view) =>
+        view.rewardText!.Transform.Parent!.Find("Coin")!.GameObject.GetComponent<RectTransform>()!;
+
+    /// <summary>
+    /// The coins that fly from the result card to the counter as leaving the screen credits them: a
+    /// layer (inactive) over everything under <paramref name="parent"/>; switching it on starts a flight.
+    /// </summary>
+    public static CoinsAnimator CoinFlight(RectTransform parent, SpriteLibrary sprites, RectTransform from, RectTransform? to)
     {
-        var layer = Stretched(screen, "CoinFlight");
+        var layer = Stretched(parent, "CoinFlight");
+        layer.GameObject.SetActive(false);
         var flight = layer.GameObject.AddComponent<CoinsAnimator>();
         flight.startTarget = from;
         flight.endTarget = to ?? Rect(layer, "CoinTarget", TopRight, new(-120, -80), new(10, 10));
@@ -159,5 +190,6 @@ public static class ResultScreenBuilder
             image.RaycastTarget = false;
         }
         flight.animTargets = coins;
+        return flight;
     }
 }

@@ -57,6 +57,8 @@ public static class UpgradeCardBuilder
 
         var price = Rect(rect, "Price", Bottom, new(0, 24), new(420, 130));
         Button<CustomButton>(price, sprites.PillOutlined, SpriteLibrary.Gold);
+        // The card fades the price while the coins fall short of it.
+        price.GameObject.AddComponent<CanvasGroup>();
         Image(Rect(price, "Coin", new(0, 0.5f), new(24, 0), new(96, 96)), sprites.Coin, Color.White).RaycastTarget = false;
         card.coinText = Label(Rect(price, "Coins", new(1, 0.5f), new(-30, 0), new(260, 100)), "50", FontStyle.Headline, 64, TextAnchor.MiddleRight);
 

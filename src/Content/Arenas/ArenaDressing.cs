@@ -1,0 +1,265 @@
+using System.Numerics;
+using Stompora.Engine.Colors;
+using Stompora.Engine.Rendering;
+using Stompora.Engine.Scenes;
+
+namespace Stompora.Content.Arenas;
+
+/// <summary>What makes each arena its own place beyond its colours.</summary>
+public enum ArenaStyle
+{
+    /// <summary>Daylight over a back yard: a picket fence, trees and clouds.</summary>
+    Yard,
+
+    /// <summary>A night club: coloured pools of light on the ring and neon signs over the stands.</summary>
+    Neon,
+
+    /// <summary>Inside a snow dome: falling snow, an icy ring and snow heaped round it.</summary>
+    Snow,
+}
+
+/// <summary>Builds the props of an arena's style.</summary>
+internal static class ArenaDressing
+{
+    public static void Build(Scene scene, ArenaPalette p)
+    {
+        switch (p.Style)
+        {
+            case ArenaStyle.Yard:
+                Fence(scene);
+                Trees(scene);
+                Clouds(scene);
+                break;
+            case ArenaStyle.Neon:
+                NeonSigns(scene, p);
+                break;
+            case ArenaStyle.Snow:
+                Snowfall(scene);
+                IcyRing(scene);
+                break;
+        }
+    }
+
+    /// <summary>A white picket fence round the yard, well behind the stands.</summary>
+    private static void Fence(Scene scene)
+    {
+        const float half = 11f;
+        var b = new MeshBuilder { Color = Color.FromHex("#FFF8EE") };
+        for (var side = 0; side < 4; side++)
+        {
+            var alongX = side < 2;
+            var edge = (side % 2 == 0 ? -1 : 1) * half;
+            for (var x = -half; x <= half; x += 0.42f)
+            {
+                var at = alongX ? new Vector3(x, 0, edge) : new Vector3(edge, 0, x);
+                b.AddBox(alongX ? new Vector3(0.22f, 1.1f, 0.08f) : new Vector3(0.08f, 1.1f, 0.22f), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.55f, 0)));
+                // A pointed top: a small square turned by 45 degrees in the fence's plane.
+                var tip = alongX ? Matrix4x4.CreateRotationZ(MathF.PI / 4) : Matrix4x4.CreateRotationX(MathF.PI / 4);
+                b.AddBox(alongX ? new Vector3(0.155f, 0.155f, 0.08f) : new Vector3(0.08f, 0.155f, 0.155f), tip * Matrix4x4.CreateTranslation(at + new Vector3(0, 1.1f, 0)));
+            }
+            var inward = -MathF.Sign(edge) * 0.08f;
+            foreach (var y in (ReadOnlySpan<float>)[0.35f, 0.8f])
+            {
+                var at = alongX ? new Vector3(0, y, edge + inward) : new Vector3(edge + inward, y, 0);
+                b.AddBox(alongX ? new Vector3(half * 2, 0.1f, 0.05f) : new Vector3(0.05f, 0.1f, half * 2), Matrix4x4.CreateTranslation(at));
+            }
+        }
+        Solid(scene, "Fence", b.Build("fence"));
+    }
+
+    /// <summary>Round toy trees in the yard's corners, beyond the fence's reach of the cameras.</summary>
+    private static void Trees(Scene scene)
+    {
+        var b = new MeshBuilder();
+        (Vector3 At, float Size)[] trees = [(new(-9.5f, 0, 9.8f), 1.3f), (new(9.6f, 0, 9.2f), 1.1f), (new(-10.2f, 0, -8.6f), 1.2f), (new(9.9f, 0, -9.6f), 1.4f), (new(-12.8f, 0, 2.5f), 1.5f)];
+        foreach (var (at, size) in trees)
+        {
+            b.Color = Color.FromHex("#8A5A2B");
+            b.AddCylinder(0.18f * size, 1.6f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 0.8f * size, 0)), 8);
+            b.Color = Color.FromHex("#4FAE3A");
+            b.AddSphere(1.1f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 2.3f * size, 0)), 8, 12);
+            b.Color = Color.FromHex("#62C44A");
+            b.AddSphere(0.75f * size, Matrix4x4.CreateTranslation(at + new Vector3(0.55f * size, 2.9f * size, -0.3f * size)), 7, 10);
+        }
+        Solid(scene, "Trees", b.Build("trees"));
+    }
+
+    /// <summary>A few fat clouds low in the sky, where the turn cameras see them over the stands.</summary>
+    private static void Clouds(Scene scene)
+    {
+        var b = new MeshBuilder { Color = Color.White };
+        (Vector3 At, float Size)[] clouds = [(new(-14f, 7.5f, 22f), 2.2f), (new(8f, 9f, 26f), 2.6f), (new(-30f, 8f, -6f), 2.4f), (new(-24f, 10f, 14f), 2f), (new(20f, 8.5f, -24f), 2.2f)];
+        foreach (var (at, size) in clouds)
+        {
+            b.AddSphere(size, Matrix4x4.CreateScale(1.4f, 0.7f, 1f) * Matrix4x4.CreateTranslation(at), 7, 12);
+            b.AddSphere(size * 0.8f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(size * 1.2f, size * 0.25f, 0)), 7, 12);
+            b.AddSphere(size * 0.7f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(-size * 1.3f, size * 0.1f, 0.3f)), 7, 12);
+        }
+        var go = scene.CreateObject("Clouds");
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMesh = b.Build("clouds");
+        renderer.Material = new Material(Shaders.Unlit, Color.White) { Name = "clouds" };
+    }
+
+    /// <summary>Glowing tube signs on dark boards behind the stands: a "KO!", a star and a lightning bolt.</summary>
+    private static void NeonSigns(Scene scene, ArenaPalette p)
+    {
+        var pink = Color.FromHex("#FF3FA4");
+        var cyan = Color.FromHex("#3FF0FF");
+        var yellow = Color.FromHex("#FFE94A");
+        // Facing the ring from behind the far stand and the stand across from the cameras.
+        Sign(scene, "SignKO", new Vector3(-3.4f, 2.0f, 9.4f), MathF.PI, KO, pink, 1.1f);
+        Sign(scene, "SignStar", new Vector3(0.8f, 2.1f, 9.4f), MathF.PI, Star, yellow, 0.9f);
+        // Between the ring and the stand across from the cameras, right behind the fighters.
+        Sign(scene, "SignBolt", new Vector3(-5.4f, 1.25f, -1.9f), MathF.PI / 2, Bolt, cyan, 0.75f);
+        Sign(scene, "SignKO2", new Vector3(-5.4f, 1.3f, 1.7f), MathF.PI / 2, KO, cyan, 0.8f);
+        Sign(scene, "SignStar2", new Vector3(1.5f, 2.6f, -9.4f), 0, Star, pink, 0.9f);
+        _ = p;
+    }
+
+    private static void Sign(Scene scene, string name, Vector3 at, float turn, Action<List<(Vector2, Vector2)>> shape, Color glow, float scale)
+    {
+        var strokes = new List<(Vector2, Vector2)>();
+        shape(strokes);
+        var tubes = new MeshBuilder { Color = glow };
+        foreach (var (a, b) in strokes) Tube(tubes, new Vector3(a * scale, 0.12f), new Vector3(b * scale, 0.12f), 0.06f * scale);
+        var board = new MeshBuilder { Color = Color.FromHex("#1A1030") };
+        board.AddBox(new Vector3(2.6f * scale, 1.7f * scale, 0.12f), Matrix4x4.Identity);
+        board.Color = Color.FromHex("#3A2A5A");
+        board.AddCylinder(0.06f, at.Y, Matrix4x4.CreateTranslation(-0.9f * scale, -at.Y / 2, -0.08f), 6);
+        board.AddCylinder(0.06f, at.Y, Matrix4x4.CreateTranslation(0.9f * scale, -at.Y / 2, -0.08f), 6);
+
+        var root = scene.CreateObject(name);
+        root.Transform.Position = at;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        var boardRenderer = root.AddComponent<MeshRenderer>();
+        boardRenderer.SharedMesh = board.Build(name + "Board");
+        boardRenderer.Material = new Material(Shaders.Toon, Color.White) { Name = name };
+        var glowing = root.CreateChild("Tubes").AddComponent<MeshRenderer>();
+        glowing.SharedMesh = tubes.Build(name + "Tubes");
+        glowing.Material = new Material(Shaders.Unlit, Color.Lerp(glow, Color.White, 0.35f)) { Name = name + " neon" };
+        // A soft halo behind the tubes.
+        var halo = root.CreateChild("Halo").AddComponent<MeshRenderer>();
+        var plate = new MeshBuilder { Color = glow };
+        plate.AddBox(new Vector3(2.3f * scale, 1.45f * scale, 0.01f), Matrix4x4.CreateTranslation(0, 0, 0.07f));
+        halo.SharedMesh = plate.Build(name + "Halo");
+        halo.Material = new Material(Shaders.Unlit, glow.WithAlpha(0.18f)) { Name = name + " halo", Transparent = true };
+    }
+
+    private static void KO(List<(Vector2, Vector2)> s)
+    {
+        // K
+        s.Add((new(-0.95f, -0.5f), new(-0.95f, 0.5f)));
+        s.Add((new(-0.95f, 0f), new(-0.5f, 0.5f)));
+        s.Add((new(-0.85f, 0.1f), new(-0.5f, -0.5f)));
+        // O
+        const int n = 14;
+        for (var i = 0; i < n; i++)
+        {
+            var a0 = MathF.Tau * i / n;
+            var a1 = MathF.Tau * (i + 1) / n;
+            s.Add((new(0.1f + (MathF.Cos(a0) * 0.32f), MathF.Sin(a0) * 0.48f), new(0.1f + (MathF.Cos(a1) * 0.32f), MathF.Sin(a1) * 0.48f)));
+        }
+        // !
+        s.Add((new(0.8f, 0.5f), new(0.8f, -0.2f)));
+        s.Add((new(0.8f, -0.42f), new(0.8f, -0.5f)));
+    }
+
+    private static void Star(List<(Vector2, Vector2)> s)
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var a0 = (MathF.PI / 2) + (MathF.Tau * i / 10);
+            var a1 = (MathF.PI / 2) + (MathF.Tau * (i + 1) / 10);
+            var r0 = i % 2 == 0 ? 0.62f : 0.26f;
+            var r1 = i % 2 == 0 ? 0.26f : 0.62f;
+            s.Add((new(MathF.Cos(a0) * r0, MathF.Sin(a0) * r0), new(MathF.Cos(a1) * r1, MathF.Sin(a1) * r1)));
+        }
+    }
+
+    private static void Bolt(List<(Vector2, Vector2)> s)
+    {
+        Vector2[] p = [new(0.25f, 0.6f), new(-0.3f, 0.02f), new(0.12f, 0.02f), new(-0.25f, -0.6f)];
+        for (var i = 0; i + 1 < p.Length; i++) s.Add((p[i], p[i + 1]));
+    }
+
+    /// <summary>Snow falling over the whole arena, slowly and a little at a slant.</summary>
+    private static void Snowfall(Scene scene)
+    {
+        var go = scene.CreateObject("Snowfall");
+        go.Transform.Position = new Vector3(0, 9f, 0);
+        go.Transform.LookAt(new Vector3(0.6f, 0f, 0.3f));
+        var snow = go.AddComponent<ParticleSystem>();
+        snow.Looping = true;
+        snow.Duration = 5f;
+        snow.ShapeRadius = 11f;
+        snow.ConeAngle = 6f;
+        snow.StartSpeed = new FloatRange(0.9f, 1.5f);
+        snow.StartLifetime = new FloatRange(7f, 8f);
+        snow.StartSize = new FloatRange(0.09f, 0.17f);
+        snow.StartColor = Color.White;
+        snow.EndColor = Color.White.WithAlpha(0.7f);
+        snow.EmissionRate = 70f;
+        snow.MaxParticles = 600;
+        // Already snowing when the arena opens.
+        snow.Play();
+        for (var i = 0; i < 80; i++) snow.Simulate(0.1f);
+    }
+
+    /// <summary>Shine streaks across the ice of the ring and banks of snow round its foot.</summary>
+    private static void IcyRing(Scene scene)
+    {
+        var top = BattleStaging.RingTop;
+        var shine = new MeshBuilder { Color = Color.White };
+        (Vector2 At, float Length, float Width)[] streaks = [(new(-1.6f, 1.9f), 2.6f, 0.12f), (new(-1.1f, 2.3f), 1.4f, 0.06f), (new(2.0f, -1.4f), 2.2f, 0.1f), (new(2.4f, -1.0f), 1.1f, 0.05f), (new(-2.4f, -2.2f), 1.6f, 0.08f), (new(1.6f, 2.6f), 1.2f, 0.07f)];
+        foreach (var (at, length, width) in streaks)
+        {
+            shine.AddPlane(new Vector2(length, width), Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(at.X, top + 0.004f, at.Y));
+        }
+        var streak = scene.CreateObject("IceShine").AddComponent<MeshRenderer>();
+        streak.SharedMesh = shine.Build("ice shine");
+        streak.Material = new Material(Shaders.Unlit, Color.White.WithAlpha(0.55f)) { Name = "ice shine", Transparent = true };
+
+        var banks = new MeshBuilder { Color = Color.FromHex("#FFFFFF") };
+        var rnd = new Random(31);
+        var half = ArenaBuilder.RingHalf + 0.55f;
+        for (var i = 0; i < 34; i++)
+        {
+            var t = (float)((i + rnd.NextDouble()) / 34.0);
+            var edge = t * 4f;
+            var side = (int)edge;
+            var u = ((edge - side) * 2f) - 1f;
+            var at = side switch
+            {
+                0 => new Vector3(u * half, 0, -half),
+                1 => new Vector3(half, 0, u * half),
+                2 => new Vector3(-u * half, 0, half),
+                _ => new Vector3(-half, 0, -u * half),
+            };
+            var r = 0.35f + (0.3f * (float)rnd.NextDouble());
+            banks.AddSphere(r, Matrix4x4.CreateScale(1.4f, 0.55f, 1.2f) * Matrix4x4.CreateTranslation(at), 6, 10);
+        }
+        Solid(scene, "SnowBanks", banks.Build("snow banks"));
+    }
+
+    /// <summary>A tube of <paramref name="radius"/> from <paramref name="a"/> to <paramref name="b"/>, with a ball at each end.</summary>
+    private static void Tube(MeshBuilder builder, Vector3 a, Vector3 b, float radius)
+    {
+        var d = b - a;
+        var length = d.Length();
+        if (length < 1e-4f) return;
+        var dir = d / length;
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f));
+        var turn = axis.LengthSquared() < 1e-8f ? (dir.Y < 0 ? Matrix4x4.CreateRotationX(MathF.PI) : Matrix4x4.Identity) : Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+        builder.AddCylinder(radius, length, turn * Matrix4x4.CreateTranslation((a + b) * 0.5f), 8);
+        builder.AddSphere(radius, Matrix4x4.CreateTranslation(b), 4, 8);
+    }
+
+    private static void Solid(Scene scene, string name, Mesh mesh)
+    {
+        var renderer = scene.CreateObject(name).AddComponent<MeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.Material = new Material(Shaders.Toon, Color.White) { Name = name };
+    }
+}
