@@ -45,7 +45,7 @@ public class ShowroomTests
         {
             var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
             Assert.True(clickedData.WaitForLog("Synthesized"), "the showroom never got its sounds ready");
-            Thread.Sleep(500);
+            Assert.True(clickedData.WaitForLog(Stompora.Desktop.Hosting.WindowHost.FirstFrameLine), clickedData.ReadLog());
             X11Window.Click(window, ButtonX, ButtonY);
             Assert.True(clickedData.WaitForLog("showroom: button clicked, clicks 1"), clickedData.ReadLog());
             var result = game.WaitForExit(Timeout);

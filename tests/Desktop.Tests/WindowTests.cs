@@ -9,6 +9,8 @@ public class WindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    private const string FirstFrame = Stompora.Desktop.Hosting.WindowHost.FirstFrameLine;
+
     [SkippableTheory]
     [InlineData(null, 540, 960)]
     [InlineData("720x600", 720, 600)]
@@ -53,7 +55,7 @@ public class WindowTests
         using var data = new TempDataDir();
         using var game = GameProcess.Start(["--dev", "--scene", "empty", "--exit-after", "30", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
-        Thread.Sleep(500);
+        Assert.True(data.WaitForLog(FirstFrame), data.ReadLog());
 
         X11Window.Click(window, 120, 340);
         X11Window.Key(window, "Escape");
@@ -75,29 +77,27 @@ public class WindowTests
         using var data = new TempDataDir();
         using var game = GameProcess.Start(["--dev", "--exit-after", "60", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+        Assert.True(data.WaitForLog(FirstFrame), data.ReadLog());
 
         const string Pressed = "input: pointer pressed at 270,420";
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        // Until the window takes input at all (it may still be mapping), clicks may go elsewhere.
-        while (!data.ReadLog().Contains(Pressed, StringComparison.Ordinal) && DateTime.UtcNow < deadline && !game.HasExited)
+        int Presses() => CountOf(data.ReadLog(), Pressed);
+        // Until the window takes input at all (the window manager may still be mapping it), clicks may go elsewhere.
+        while (Presses() == 0 && DateTime.UtcNow < deadline && !game.HasExited)
         {
             X11Window.QuickClick(window, 270, 420);
-            Thread.Sleep(300);
+            data.WaitUntil(() => Presses() > 0, TimeSpan.FromSeconds(1));
         }
-        // From then on every click must arrive; the tap target opens a moment after the level is set up.
-        var before = CountOf(data.ReadLog(), Pressed);
+        // From then on every click must arrive, each before the next is sent; the tap target opens a moment after the level is set up.
+        var before = Presses();
         var sent = 0;
         while ((sent < 3 || !data.ReadLog().Contains("tapped", StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !game.HasExited)
         {
             X11Window.QuickClick(window, 270, 420);
             sent++;
-            Thread.Sleep(300);
+            if (!data.WaitUntil(() => Presses() - before >= sent, TimeSpan.FromSeconds(5))) break;
         }
-        var seen = 0;
-        for (var wait = DateTime.UtcNow.AddSeconds(5); DateTime.UtcNow < wait && seen < sent; Thread.Sleep(100))
-        {
-            seen = CountOf(data.ReadLog(), Pressed) - before;
-        }
+        var seen = Presses() - before;
 
         Assert.Contains("============== tapped  ====================", data.ReadLog());
         Assert.Equal(sent, seen);
@@ -119,7 +119,7 @@ public class WindowTests
         using var data = new TempDataDir();
         using var game = GameProcess.Start(["--scene", "empty", "--exit-after", "30", "--data-dir", data.Path]);
         var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
-        Thread.Sleep(300);
+        Assert.True(data.WaitForLog(FirstFrame), data.ReadLog());
 
         X11Window.RequestClose(window);
         var result = game.WaitForExit(Timeout);

@@ -3,6 +3,7 @@ using Stompora.Engine.Ui;
 using Vostrel.Ads;
 using Vostrel.Controller;
 using Vostrel.Utils;
+using Vostrel.Utils.Rating;
 using Vostrel.Views;
 
 namespace Stompora.Desktop.Autoplay;
@@ -11,6 +12,7 @@ namespace Stompora.Desktop.Autoplay;
 internal sealed partial class AutoplayBot
 {
     private Button? m_ClipClose;
+    private ReviewPrompt? m_Review;
     private Button? m_GiftContinue;
     private Button? m_FreeSpinButton;
     private PowerLevelController? m_PowerCard;
@@ -54,6 +56,10 @@ internal sealed partial class AutoplayBot
 
         if (Manager.GetManager<GeneralPopupManager>()?.Popup is { } popup && popup.GameObject.ActiveInHierarchy)
             return ButtonOn(popup.infoButton);
+
+        // The review prompt sits over everything; a player who is asked mid-run answers "Not now".
+        m_Review = m_Review is { IsAlive: true } ? m_Review : m_Runtime.FindObjectOfType<ReviewPrompt>();
+        if (m_Review is { IsShowing: true, notNowButton: { } notNow } && TapPoint.IsPressable(notNow)) return notNow;
 
         if (views.GetView<GiftSelectionView>() is { } gifts && gifts.GameObject.ActiveInHierarchy)
             return GiftChoice(gifts, out intent);

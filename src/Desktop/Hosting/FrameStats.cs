@@ -20,6 +20,17 @@ internal sealed class FrameStats
     private long m_AllocAtSteadyStart;
     private long m_AllocAtLastFrame;
     private double m_FirstFrameMs = -1;
+    private bool m_HasPresent;
+
+    /// <summary>The frame's parts, filled by the host.</summary>
+    public PhaseStats Phases { get; } = new();
+
+    /// <summary>Call just before the window presents the frame.</summary>
+    public void PresentStarting()
+    {
+        m_HasPresent = true;
+        Phases.PresentStarting();
+    }
 
     /// <summary>Call after the first frame is on screen.</summary>
     public void FirstFrameDone()
@@ -33,6 +44,7 @@ internal sealed class FrameStats
     public void Record(long startTimestamp, double hostSeconds)
     {
         var ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
+        if (m_HasPresent) Phases.PresentDone();
         if (!m_Steady)
         {
             if (hostSeconds < WarmUpSeconds) return;
@@ -41,6 +53,7 @@ internal sealed class FrameStats
             m_AllocAtLastFrame = m_AllocAtSteadyStart;
             return;
         }
+        Phases.Record(m_HasPresent);
         m_Samples[m_Recorded % Capacity] = (float)ms;
         m_Recorded++;
         if (ms > m_MaxMs) m_MaxMs = ms;
@@ -60,6 +73,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: alloc-bytes-per-frame {perFrame}"));
         output.WriteLine(string.Create(c, $"stats: gc0 {GC.CollectionCount(0)} gc1 {GC.CollectionCount(1)} gc2 {GC.CollectionCount(2)}"));
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
+        Phases.Print(output, m_HasPresent);
     }
 
     private static double Percentile(float[] sorted, double p)

@@ -16,6 +16,7 @@ internal static class HeadlessRunner
         var host = new HeadlessHost(session.Runtime);
         limits.Levels = AutoplayBot.Install(host, session.Options, session.Log);
         host.LoadFirstScene(session.Options.Scene);
+        if (stats is not null) host.PhaseTimes = stats.Phases.Times;
         var first = true;
         while (!limits.ShouldStop)
         {

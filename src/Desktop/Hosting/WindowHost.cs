@@ -6,6 +6,7 @@ using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
 using Stompora.Desktop.Rendering;
 using Stompora.Desktop.Ui;
+using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 using Stompora.Engine.Input;
 using Stompora.Engine.Timing;
@@ -22,6 +23,8 @@ internal static class WindowHost
     public const string Title = "Stompora";
 
     private static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
+
+    public const string FirstFrameLine = "window: first frame shown";
 
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
@@ -73,6 +76,7 @@ internal static class WindowHost
         var options = session.Options;
         var runtime = session.Runtime;
         var focus = new FocusPause(runtime, session.Log);
+        if (stats is not null) host.PhaseTimes = stats.Phases.Times;
         var first = true;
         var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
@@ -98,11 +102,17 @@ internal static class WindowHost
                 host.Frame();
                 if (options.Dev) TraceInput(session);
             }
+            stats?.PresentStarting();
             Raylib.EndDrawing();
 
             var hostSeconds = host.Clock.NowSeconds;
             stats?.Record(start, hostSeconds);
-            if (first) stats?.FirstFrameDone();
+            if (first)
+            {
+                stats?.FirstFrameDone();
+                // Said once the window shows the scene and takes input: tools driving the window wait for it.
+                session.Log.System(LogLevel.Info, FirstFrameLine);
+            }
             first = false;
 
             if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && hostSeconds >= options.ScreenshotAtSeconds)

@@ -20,6 +20,7 @@ namespace Stompora.Desktop.Rendering;
 internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 {
     private readonly GpuMeshCache m_Meshes = new();
+    private readonly WorldTarget m_Target = new();
     private readonly EngineMaterial m_DefaultMaterial = new();
     private readonly EngineMesh m_ShadowQuad = MeshBuilder.Plane(Vector2.One);
     private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
@@ -98,8 +99,13 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         var camera = CameraBrain.Of(runtime).OutputCamera;
         if (camera is null || !camera.IsActiveAndEnabled) return;
         var view = camera.View;
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
+        var solid = camera.ClearFlags == CameraClearFlags.SolidColor;
+        var (width, height) = (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // A camera that keeps what is behind it is drawn straight over the window, at full size.
+        var scaled = solid && m_Target.Begin(width, height, GlSpace.ToRaylib(view.Background));
+        if (solid && !scaled) Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
         DrawWorld(view);
+        if (scaled) m_Target.End(width, height);
     }
 
     /// <summary>
@@ -345,6 +351,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     {
         if (m_Runtime is not null) m_Runtime.Phases.FrameEnd -= m_FinishCaptures;
         m_Meshes.Dispose();
+        m_Target.Dispose();
         m_Blur?.Dispose();
         ReleaseModelViews();
         m_Toon?.Dispose();

@@ -32,6 +32,9 @@ public class Host
 
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>When set, each frame writes how long its parts took here.</summary>
+    public FramePhaseTimes? PhaseTimes { get; set; }
+
     /// <summary>Loads the first scene at once, so its creation and enable steps run before the first frame.</summary>
     public Scene LoadFirstScene(string name) => Runtime.LoadSceneNow(name);
 
@@ -48,12 +51,15 @@ public class Host
     public void Frame(float realDelta)
     {
         var rt = Runtime;
+        var times = PhaseTimes;
+        times?.Begin();
         rt.Time.Advance(realDelta);
         rt.RunPendingLoad();
 
         m_Input.BeginFrame();
         InputSource?.Poll(m_Input);
         rt.Phases.RaiseInput();
+        times?.End(FramePhase.Input);
 
         rt.RunPendingStarts();
         m_FixedAccumulator += rt.Time.DeltaTime;
@@ -70,17 +76,23 @@ public class Host
             m_FixedAccumulator -= GameTime.FixedDeltaTime;
             steps++;
         }
+        times?.End(FramePhase.Physics);
 
         rt.RunUpdate();
         rt.Phases.RaiseTweens();
         rt.Scheduler.Run();
         rt.Coroutines.ResumeFrame();
+        times?.End(FramePhase.Update);
         rt.Phases.RaiseAnimate();
+        times?.End(FramePhase.Animation);
         rt.RunLateUpdate();
         rt.Phases.RaiseCameras();
+        times?.End(FramePhase.Cameras);
         rt.Phases.RaiseDraw();
+        times?.End(FramePhase.Draw);
         rt.Coroutines.ResumeEndOfFrame();
         rt.Phases.RaiseFrameEnd();
         rt.RunDestroyQueue();
+        times?.End(FramePhase.FrameEnd);
     }
 }

@@ -50,4 +50,16 @@ public class AutoplayRunTests
         Assert.Contains(run.Levels, l => l.Won && l.Reward == 500 * l.Number);
         Assert.Equal(AutoplayRun.StartingCoins + run.Levels.Sum(l => l.Reward), run.Save.Coins);
     }
+
+    [Fact]
+    public void Played_from_level_one_the_bot_gets_past_the_first_bonus_level_and_the_review_prompt_without_stalling()
+    {
+        var run = AutoplayRun.Start(10);
+
+        Assert.True(run.Result.ExitCode == 0, run.Result.ToString());
+        Assert.Equal(10, run.Levels.Count);
+        Assert.Contains(run.Levels, l => l.Number > 5);
+        Assert.Contains("review prompt: not now", run.Log);
+        Assert.DoesNotContain("autoplay: waited", run.Log);
+    }
 }

@@ -12,10 +12,13 @@ internal sealed class TempDataDir : IDisposable
     public string ReadLog() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
     /// <summary>Waits up to ten seconds for <paramref name="text"/> in the log; false if it never came.</summary>
-    public bool WaitForLog(string text)
+    public bool WaitForLog(string text) => WaitUntil(() => ReadLog().Contains(text, StringComparison.Ordinal), TimeSpan.FromSeconds(10));
+
+    /// <summary>Checks <paramref name="condition"/> every tenth of a second until it holds; false when <paramref name="timeout"/> passes first.</summary>
+    public bool WaitUntil(Func<bool> condition, TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!ReadLog().Contains(text, StringComparison.Ordinal))
+        var deadline = DateTime.UtcNow + timeout;
+        while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;
             Thread.Sleep(100);

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Stompora.Engine.Scenes;
-using Stompora.Engine.Ui;
 
-namespace Stompora.Desktop.Autoplay;
+namespace Stompora.Engine.Ui;
 
 /// <summary>
 /// Where on the window a button can be tapped: a point of its rectangle, taken from canvas space to
 /// window pixels, at which the interface's own raycast finds that very button and nothing above it.
+/// A player's bot and the tests tap there, as a finger would.
 /// </summary>
-internal static class TapPoint
+public static class TapPoint
 {
     // The centre first, then an even spread over the inner part of the rectangle.
     private static readonly Vector2[] s_Candidates = BuildCandidates();
