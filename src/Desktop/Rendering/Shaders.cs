@@ -45,7 +45,8 @@ internal static class ShaderSource
             float band = 0.55 * smoothstep(0.0, 0.06, d) + 0.45 * smoothstep(0.42, 0.5, d);
             vec4 base = fragColor * colDiffuse;
             vec3 v = normalize(viewPos - fragPosition);
-            float r = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim * (0.4 + 0.6 * band);
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float r = edge * edge * edge * rim * (0.4 + 0.6 * band);
             vec3 lit = base.rgb * mix(ambient, lightColor, band);
             finalColor = vec4(lit + vec3(r) + emission, base.a);
         }
