@@ -17,6 +17,7 @@ internal static class Program
         // The whole command line is checked before any folder, log or save is made.
         var problems = LaunchChecks.Problems(options);
         if (problems.Count > 0) return BadCommandLine(problems);
+        if (options.BalanceReportDirectory is not null) return Balance.BalanceReport.Run(options);
         return Run(options);
     }
 

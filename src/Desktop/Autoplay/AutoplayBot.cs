@@ -77,7 +77,7 @@ internal sealed partial class AutoplayBot
     {
         if (!options.Autoplay && options.Levels is null) return null;
         var runtime = host.Runtime;
-        var tracker = new LevelTracker(log, options.Autoplay ? Console.Out : null);
+        var tracker = new LevelTracker(log, options.Autoplay ? Console.Out : null, options.AutoplayDetail);
         if (!options.Autoplay)
         {
             runtime.Phases.FrameEnd += () => ObserveOnly(tracker);

@@ -9,7 +9,7 @@ namespace Stompora.Desktop.Autoplay;
 /// (a one-more-kick video closes it too, but the round goes on). Each level left is counted and,
 /// for the bot, reported as one line with the coins that leaving credited.
 /// </summary>
-internal sealed class LevelTracker(Log log, TextWriter? report)
+internal sealed class LevelTracker(Log log, TextWriter? report, bool detail = false)
 {
     private bool m_ResultShown;
     private bool m_Won;
@@ -18,6 +18,9 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
     private int m_Reward;
     private bool m_ViaGifts;
     private bool m_ViaWheel;
+    private int m_Damage;
+    private int m_Health;
+    private int m_EnemyHealth;
 
     /// <summary>Levels left since the run began.</summary>
     public int LevelsLeft { get; private set; }
@@ -60,6 +63,9 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
         // The screen's level label still names the level played; the saved level may have moved on already.
         m_PlayedLevel = views.GetView<GamePlayView>()?.GameLevel ?? data.GameLevel;
         m_CoinsAtOpen = data.Coins;
+        m_Damage = data.Damage;
+        m_Health = data.PlayerHealth;
+        m_EnemyHealth = data.EnemyHealth;
         m_ViaGifts = false;
         m_ViaWheel = false;
     }
@@ -76,7 +82,10 @@ internal sealed class LevelTracker(Log log, TextWriter? report)
         if (report is null) return;
         try
         {
-            report.WriteLine($"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}");
+            var line = $"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}";
+            // The balance report's detail: the fighters as they stood in the level, the balance after it.
+            if (detail) line += $" coins {data.Coins} damage {m_Damage} health {m_Health} enemy {m_EnemyHealth}";
+            report.WriteLine(line);
             report.Flush();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)

@@ -27,6 +27,8 @@ internal sealed class CommandLine
     private readonly Option<string?> m_Screenshot = new("--screenshot") { HelpName = "PATH", Description = "Write a PNG of the window at --at seconds, then exit unless --exit-after or --levels is given", CustomParser = ParsePngPath };
     private readonly Option<double?> m_At = new("--at") { HelpName = "SECONDS", Description = "Host-clock time of the screenshot (follows --speed)", CustomParser = r => ParseSeconds(r, allowZero: true) };
     private readonly Option<bool> m_NoAnalytics = new("--no-analytics") { Description = "Write no analytics events (they only ever go to a local file)" };
+    private readonly Option<bool> m_AutoplayDetail = new("--autoplay-detail") { Description = "Each level line of the bot also gives the coins after it and the damage, health and enemy health in it" };
+    private readonly Option<string?> m_BalanceReport = new("--balance-report") { HelpName = "DIR", Description = "Play --levels N headless for every upgrade policy and meter aim, several seeds each, and write an HTML page with plots and a CSV into DIR" };
     private readonly Option<bool> m_Stats = new("--stats") { Description = "Print start-up time, frame-time percentiles, allocations and collections at exit" };
 
     public CommandLine()
@@ -35,6 +37,7 @@ internal sealed class CommandLine
         {
             m_DataDir, m_Window, m_Fullscreen, m_Dev, m_Seed, m_RemoteConfig, m_Headless, m_Autoplay, m_AutoplayAim,
             m_AutoplayVideos, m_AutoplayShare, m_AutoplayUpgrade, m_AutoplayWheelSpins, m_Levels, m_ExitAfter, m_Speed, m_Scene, m_Screenshot, m_At, m_Stats, m_NoAnalytics,
+            m_AutoplayDetail, m_BalanceReport,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -68,6 +71,8 @@ internal sealed class CommandLine
         ScreenshotAtSeconds = result.GetValue(m_At),
         Stats = result.GetValue(m_Stats),
         NoAnalytics = result.GetValue(m_NoAnalytics),
+        AutoplayDetail = result.GetValue(m_AutoplayDetail),
+        BalanceReportDirectory = result.GetValue(m_BalanceReport) is { Length: > 0 } report ? Path.GetFullPath(report) : null,
     };
 
     private void CheckCombinations(CommandResult command)
@@ -79,16 +84,25 @@ internal sealed class CommandLine
         if (Given(m_Screenshot) && Given(m_Headless)) command.AddError("--screenshot needs the window; it cannot be combined with --headless");
         if (!Given(m_Autoplay))
         {
-            foreach (var botOption in (Option[])[m_AutoplayAim, m_AutoplayVideos, m_AutoplayShare, m_AutoplayUpgrade, m_AutoplayWheelSpins])
+            foreach (var botOption in (Option[])[m_AutoplayAim, m_AutoplayVideos, m_AutoplayShare, m_AutoplayUpgrade, m_AutoplayWheelSpins, m_AutoplayDetail])
             {
                 if (Given(botOption)) command.AddError($"{botOption.Name} only applies with --autoplay");
+            }
+        }
+        if (Given(m_BalanceReport))
+        {
+            if (!Given(m_Levels)) command.AddError("--balance-report needs --levels N (the levels each bot plays)");
+            foreach (var other in (Option[])[m_Autoplay, m_Headless, m_Screenshot, m_Scene])
+            {
+                if (Given(other)) command.AddError($"--balance-report runs its own headless bots; it cannot be combined with {other.Name}");
             }
         }
         // The raw token: a missing value is already an error of its own, and GetValue would throw on it.
         string? Value(Option option) => command.GetResult(option) is { Implicit: false, Tokens: [var token, ..] } ? token.Value : null;
         if (Given(m_Scene) && string.IsNullOrWhiteSpace(Value(m_Scene))) command.AddError("--scene needs a scene name");
         if (Given(m_DataDir) && string.IsNullOrWhiteSpace(Value(m_DataDir))) command.AddError("--data-dir needs a folder");
-        foreach (var option in (Option[])[m_DataDir, m_Scene, m_Screenshot])
+        if (Given(m_BalanceReport) && string.IsNullOrWhiteSpace(Value(m_BalanceReport))) command.AddError("--balance-report needs a folder");
+        foreach (var option in (Option[])[m_DataDir, m_Scene, m_Screenshot, m_BalanceReport])
         {
             // "--data-dir --headless" would otherwise make a folder called --headless.
             if (Value(option) is { } value && value.StartsWith("--", StringComparison.Ordinal))

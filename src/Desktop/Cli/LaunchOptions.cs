@@ -62,6 +62,12 @@ internal sealed record LaunchOptions
     /// <summary>Write no analytics events this run.</summary>
     public bool NoAnalytics { get; init; }
 
+    /// <summary>The bot's level lines also carry coins, damage, health and enemy health.</summary>
+    public bool AutoplayDetail { get; init; }
+
+    /// <summary>Where --balance-report writes its page; null plays the game.</summary>
+    public string? BalanceReportDirectory { get; init; }
+
     /// <summary>Whether a stop condition other than the screenshot decides when the run ends.</summary>
     public bool HasStopCondition => ExitAfterSeconds is not null || Levels is not null;
 }

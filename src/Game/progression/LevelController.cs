@@ -43,6 +43,7 @@ public abstract class LevelController : Component
     private GamePlayManager.OnRoundReset? m_OnRoundReset;
     private GamePlayManager.OnCoinsUpdate? m_OnCoinsUpdate;
     private Action? m_OnVideoReadiness;
+    private int m_ShownLevel;
 
     /// <summary>The price group: the coin label's parent, shown and hidden as a whole.</summary>
     protected GameObject? PriceGroup => coinText?.Transform.Parent?.GameObject;
@@ -79,7 +80,7 @@ public abstract class LevelController : Component
         SetUpCard();
         m_OnRoundReset ??= SetUpCard;
         m_OnCoinsUpdate ??= RefreshCard;
-        m_OnVideoReadiness ??= RefreshCard;
+        m_OnVideoReadiness ??= OnVideoReadinessChanged;
         GamePlayManager.OnRoundResetted += m_OnRoundReset;
         GamePlayManager.onCoinsUpdated += m_OnCoinsUpdate;
         // A player short of coins sees the video offer as soon as a video is there to watch.
@@ -99,6 +100,7 @@ public abstract class LevelController : Component
     /// </summary>
     protected void ShowLevel(int level, int gain, string label)
     {
+        m_ShownLevel = level;
         var price = PriceOf(level);
         if (ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, price))
         {
@@ -120,6 +122,13 @@ public abstract class LevelController : Component
             SetLevelUpgradeText(gain);
         }
         levelText?.SetNumber(label, level);
+    }
+
+    // A player short of coins sees the video offer come and go with the videos; one who can pay sees
+    // the price either way, and the card does not shake again for it.
+    private void OnVideoReadinessChanged()
+    {
+        if (!ExtensionGameObject.IsEnoughCoins(Manager.DataManager.Coins, PriceOf(m_ShownLevel))) RefreshCard();
     }
 
     /// <summary>Shows what the next video gives.</summary>

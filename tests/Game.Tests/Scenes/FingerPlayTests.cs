@@ -1,5 +1,5 @@
-using Stompora.Engine.Ui;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Ui;
 using Stompora.Game.Tests.Core;
 using Vostrel.Controller;
 using Vostrel.Utils;
