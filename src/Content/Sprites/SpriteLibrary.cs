@@ -45,8 +45,13 @@ public sealed class SpriteLibrary
         MeterBar = Add(Icons.MeterGradient(), 0);
     }
 
-    /// <summary>The runtime's library, painted on first use.</summary>
-    public static SpriteLibrary Of(Runtime runtime) => runtime.GetSystem(static _ => new SpriteLibrary());
+    /// <summary>The runtime's library, painted on first use (or taken from <see cref="StartPainting"/>).</summary>
+    public static SpriteLibrary Of(Runtime runtime) =>
+        runtime.GetSystem(static rt => rt.FindSystem<PendingSprites>()?.Library.GetAwaiter().GetResult() ?? new SpriteLibrary());
+
+    /// <summary>Starts painting the runtime's library on worker threads, so it is ready when the battle is built.</summary>
+    public static void StartPainting(Runtime runtime) =>
+        runtime.GetSystem(static _ => new PendingSprites(Task.Run(() => new SpriteLibrary())));
 
     /// <summary>White rounded card, 24 px corners, sliced.</summary>
     public Sprite Card { get; }
@@ -160,3 +165,6 @@ public sealed class SpriteLibrary
         return (name, p);
     }
 }
+
+/// <summary>A library being painted in the background.</summary>
+internal sealed record PendingSprites(Task<SpriteLibrary> Library);

@@ -81,7 +81,6 @@ internal sealed class GameSession : IDisposable
         Vostrel.Utils.Sharing.ShareSheet.Of(runtime).Folder = folders.Shares;
         settings.StoreLink = ServiceSettings.StoreLink(folders.Config, log) ?? settings.StoreLink;
         ContentRegistry.RegisterAll(runtime);
-        if (!options.Headless) Stompora.Content.Sounds.SoundLibrary.StartBuilding(runtime);
         return new GameSession(options, folders, log, runtime, folderLock);
     }
 

@@ -31,6 +31,7 @@ internal static class WindowHost
         var options = session.Options;
         var log = session.Log;
         var remembered = WindowMemory.Load(session.Folders.Config, log);
+        StartUpWork.Begin(session.Runtime);
         if (!DisplayProbe.TryOpenWindow(options, WindowMode.OpeningSize(options, remembered), log)) return ExitCodes.NoDisplay;
 
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -15,6 +15,7 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
     private const int LastChar = 255;
 
     private readonly Glyph[] m_Glyphs = new Glyph[LastChar + 1];
+    private byte[]? m_AtlasPixels;
 
     private SdfFont(string name) => Name = name;
 
@@ -38,7 +39,16 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
 
     public float Advance(char c) => this[c].Advance / BaseSize;
 
+    /// <summary>Loads a face and uploads its atlas: on the window's thread.</summary>
     public static SdfFont Load(string path)
+    {
+        var font = Prepare(path);
+        font.Upload();
+        return font;
+    }
+
+    /// <summary>Rasterises a face and builds its atlas in memory; no window needed, so any thread will do.</summary>
+    public static SdfFont Prepare(string path)
     {
         var bytes = File.ReadAllBytes(path);
         var font = new SdfFont(Path.GetFileNameWithoutExtension(path));
@@ -119,14 +129,22 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
         }
         if (!m_Glyphs['?'].Present) m_Glyphs['?'] = m_Glyphs[' '] with { Present = true };
 
+        m_AtlasPixels = atlas;
+        AtlasWidth = width;
+        AtlasHeight = height;
+    }
+
+    /// <summary>Puts the atlas on the GPU; once, on the window's thread.</summary>
+    public void Upload()
+    {
+        if (Atlas.Id != 0 || m_AtlasPixels is not { } atlas) return;
         fixed (byte* p = atlas)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var image = new Raylib_cs.Image { Data = p, Width = AtlasWidth, Height = AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
             Atlas = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(Atlas, TextureFilter.Bilinear);
-        AtlasWidth = width;
-        AtlasHeight = height;
+        m_AtlasPixels = null;
     }
 
     public void Dispose()

@@ -20,6 +20,8 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     public const string HeadlineFontFile = "LeagueSpartan-Black.otf";
     public const string LabelFontFile = "Dosis-ExtraBold.otf";
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SdfFont>> s_Preparing = new(StringComparer.Ordinal);
+
     private readonly TextureCache m_Textures = new();
     private readonly SdfFont?[] m_Fonts = new SdfFont?[2];
     private readonly List<UiNode> m_Nodes = [];
@@ -228,17 +230,39 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    /// <summary>Starts building the two faces' atlases on worker threads; <see cref="Load"/> takes them when they are ready.</summary>
+    public static void StartPreparingFonts()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
+        foreach (var file in (ReadOnlySpan<string>)[HeadlineFontFile, LabelFontFile])
+        {
+            var path = Path.Combine(folder, file);
+            s_Preparing[path] = Task.Run(() => SdfFont.Prepare(path));
+        }
+    }
+
     private static SdfFont? LoadFont(Log log, string path)
     {
         try
         {
-            return SdfFont.Load(path);
+            var prepared = TakePrepared(path);
+            if (prepared is null) return SdfFont.Load(path);
+            prepared.Upload();
+            return prepared;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.System(LogLevel.Error, $"interface font '{path}' could not be loaded ({e.Message}); its labels fall back to the other face or are not drawn");
             return null;
         }
+    }
+
+    /// <summary>The face prepared for <paramref name="path"/>, once ready; null if none was, or if it failed (then it is loaded again the usual way, which reports the fault).</summary>
+    private static SdfFont? TakePrepared(string path)
+    {
+        if (!s_Preparing.TryRemove(path, out var task)) return null;
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        return task.IsCompletedSuccessfully ? task.Result : null;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);

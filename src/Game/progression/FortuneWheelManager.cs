@@ -11,7 +11,7 @@ namespace Vostrel.Utils;
 /// the rewards claimed today, a four-second eased turn with a tick per sector, the payout and the
 /// reward popup. It also rolls the wheel screen's coin counter toward the balance.
 /// </summary>
-public partial class FortuneWheelManager : Manager
+public class FortuneWheelManager : Manager
 {
     public const float SpinSeconds = 4f;
     public const float SectorDegrees = 60f;

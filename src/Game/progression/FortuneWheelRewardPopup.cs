@@ -9,7 +9,7 @@ using Vostrel.Views;
 /// Names what the wheel gave: OK to go on, or for a skin Claim (with a no-thanks after a moment).
 /// Closing it with either button offers the next spin.
 /// </summary>
-public partial class FortuneWheelRewardPopup : Component
+public class FortuneWheelRewardPopup : Component
 {
     public const float NoThanksDelay = 3f;
 

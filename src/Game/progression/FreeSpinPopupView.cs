@@ -3,7 +3,7 @@ using Vostrel.Utils;
 namespace Vostrel.Views;
 
 /// <summary>The daily gift of one stored wheel spin, offered at the first set-up of a new day.</summary>
-public partial class FreeSpinPopupView : BaseView
+public class FreeSpinPopupView : BaseView
 {
     public void OnFreeSpin()
     {

@@ -10,7 +10,7 @@ using Vostrel.Views;
 /// One gift box: free to open first, then a "Watch AD" box with a ten-second countdown, "LOCKED"
 /// once that runs out, and open with its gift showing once claimed.
 /// </summary>
-public partial class GiftItem : Component
+public class GiftItem : Component
 {
     public const int VideoSeconds = 10;
 

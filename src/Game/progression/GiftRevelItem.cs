@@ -8,7 +8,7 @@ using Vostrel.Utils;
 /// The reveal of an opened gift: its picture flips and rises into view, or, for a skin, the fighter
 /// wearing it stands turning in the panel.
 /// </summary>
-public partial class GiftRevelItem : Component
+public class GiftRevelItem : Component
 {
     public const float TurnDegreesPerSecond = 50f;
 

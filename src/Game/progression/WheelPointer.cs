@@ -5,7 +5,7 @@ using Vostrel.Utils;
 /// <summary>
 /// The wheel's pointer: each sector that passes under it flicks it aside, and it springs back.
 /// </summary>
-public partial class WheelPointer : Component
+public class WheelPointer : Component
 {
     public float flexDegrees = 24f;
     public float settleSeconds = 0.14f;

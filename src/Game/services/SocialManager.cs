@@ -8,7 +8,7 @@ using Vostrel.Utils.Sharing;
 namespace Vostrel.Utils;
 
 /// <summary>Sharing a win with a picture of its moment, and asking for a rating.</summary>
-public partial class SocialManager : Manager
+public class SocialManager : Manager
 {
     public const string ShareDescription = "Play the trending game #Stompora for free. Download it Now!";
     public const float MaxCaptureDelay = 0.15f;

@@ -9,7 +9,7 @@ namespace Vostrel.Views;
 /// A prepared show animation of its object, played forward to pop it in and backwards to put it
 /// away again: it scales up from <see cref="hiddenScale"/> with a slight overshoot and fades in.
 /// </summary>
-public partial class PreparedTween : Component
+public class PreparedTween : Component
 {
     public float duration = 0.3f;
     public float hiddenScale = 0.4f;

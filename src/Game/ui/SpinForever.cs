@@ -4,7 +4,7 @@ using Stompora.Engine.Scenes;
 namespace Vostrel.Views;
 
 /// <summary>Turns its object steadily while shown, on real time: the rays behind a won prize.</summary>
-public partial class SpinForever : Component
+public class SpinForever : Component
 {
     public float degreesPerSecond = 30f;
 

@@ -95,3 +95,72 @@ public sealed class KeyboardPlayTests : IDisposable
 
     public void Dispose() => m_Keys.Dispose();
 }
+
+/// <summary>The bonus levels' reward screens with keys alone: the wheel after level 5, the gift boxes after level 15.</summary>
+public sealed class KeyboardRewardScreenTests : IDisposable
+{
+    private readonly BattleByKeys m_Keys = new();
+
+    /// <summary>
+    /// Plays as a keyboard player does: Space or Enter on whatever holds the focus, Esc when nothing
+    /// does, until the level after <paramref name="level"/> is set up. Returns the screens seen on the way.
+    /// </summary>
+    private HashSet<string> PlayThrough(int level, Action? eachFrame = null)
+    {
+        m_Keys.Start(level, coins: 0, damage: 400);
+        var seen = new HashSet<string>();
+        var idle = 0;
+        // The saved level moves on with the win; the level is left once the next round waits for its first kick.
+        bool Left() => Manager.DataManager.GameLevel == level + 1 && seen.Contains(nameof(LevelCompleteView))
+            && Manager.UiManager.views.All(v => v is GamePlayView or BonusLevelView || !v.GameObject.ActiveInHierarchy)
+            && Manager.TurnManager.IsMyTurn() && Manager.GamePlayManager.tapButton!.ActiveInHierarchy;
+        for (var frame = 0; frame < 60 * 240 && !Left(); frame++)
+        {
+            foreach (var view in Manager.UiManager.views)
+            {
+                if (view.GameObject.ActiveInHierarchy) seen.Add(view.GetType().Name);
+            }
+            eachFrame?.Invoke();
+            if (frame % 20 != 0)
+            {
+                m_Keys.m_Game.Host.Step();
+                continue;
+            }
+            if (m_Keys.Focused is not null)
+            {
+                idle = 0;
+                m_Keys.Key(i => i.PressTapKey());
+            }
+            else if (++idle > 6)
+            {
+                idle = 0;
+                m_Keys.Key(i => i.PressBack());
+            }
+            else
+            {
+                m_Keys.m_Game.Host.Step();
+            }
+        }
+        Assert.True(Left(), $"level {level} was not left with keys alone; saw {string.Join(", ", seen)}, focus {m_Keys.Focused}");
+        return seen;
+    }
+
+    [Fact]
+    public void After_the_fifth_level_the_wheel_spins_and_closes_with_keys_alone()
+    {
+        var spun = false;
+        var seen = PlayThrough(5, () => spun |= Manager.GetManager<FortuneWheelManager>()?.IsSpinning == true);
+        Assert.Contains(nameof(LevelCompleteView), seen);
+        Assert.Contains(nameof(FortuneWheelView), seen);
+        Assert.True(spun, "the wheel never spun");
+    }
+
+    [Fact]
+    public void After_the_fifteenth_level_a_gift_box_opens_with_keys_alone()
+    {
+        var seen = PlayThrough(15);
+        Assert.Contains(nameof(GiftSelectionView), seen);
+    }
+
+    public void Dispose() => m_Keys.Dispose();
+}
