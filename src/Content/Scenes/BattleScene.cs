@@ -57,6 +57,7 @@ public static class BattleScene
         wheel.SetParent(canvas.Canvas.Transform, false);
         wheel.SetParent(canvas.ScreenLayer.Transform, false);
         CoinsToCounter(canvas, sprites, result, SoundLibrary.For(runtime));
+        Jingle(result, SoundLibrary.For(runtime));
         UpgradeCardBuilder.Power(canvas.PowerUpgradeSlot, sprites);
         UpgradeCardBuilder.Health(canvas.HealthUpgradeSlot, sprites);
 
@@ -121,7 +122,24 @@ public static class BattleScene
         flow.upwardForce = 100f;
 
         // Everything here outlives the arena loads; only the arena scenes come and go.
-        foreach (var root in scene.RootObjects.ToArray()) root.AddComponent<DontDestroy>();
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            root.AddComponent<DontDestroy>();
+            // A component wakes only when its object is switched on, so one that starts off (the bonus
+            // target) is kept now: otherwise the first arena load destroys it before any bonus level.
+            if (!root.ActiveSelf) runtime.DontDestroyOnLoad(root);
+        }
+    }
+
+    private static void Jingle(LevelCompleteView result, SoundLibrary sounds)
+    {
+        var source = result.GameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.outputAudioMixerGroup = sounds.Mixer.Rewards;
+        var jingle = result.GameObject.AddComponent<ResultJingle>();
+        jingle.source = source;
+        jingle.win = sounds.WinClip;
+        jingle.lose = sounds.LoseClip;
     }
 
     /// <summary>

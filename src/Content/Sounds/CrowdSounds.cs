@@ -46,7 +46,20 @@ internal static class CrowdSounds
         var voices = s.Buffer(CheerSeconds);
         Formant.Apply(buzz, voices, CrowdRate, Vowel.Oo.Toward(Vowel.Oh, 0.5f), 1f, 5f);
         Mix.Normalize(voices, 1f);
-        Mix.Add(clip, voices, 0.55f);
+        // Loud enough over the band that the woos are heard as voices, not just as more noise.
+        Mix.Add(clip, voices, 0.9f);
+
+        // Two or three whistles rising over the crowd.
+        var whistles = 2 + s.Random.Next(2);
+        for (var i = 0; i < whistles; i++)
+        {
+            var length = s.Range(0.35f, 0.6f);
+            var whistle = s.Buffer(length);
+            var hz = s.Range(1500, 1900);
+            Oscillator.Tone(whistle, CrowdRate, Waveform.Sine, hz, hz * s.Range(1.25f, 1.45f), 1f, s.Range(6, 9), 0.015f, s.Random.NextSingle());
+            Envelope.Adsr(whistle, CrowdRate, 0.05f, 0.1f, 0.8f, length * 0.35f);
+            Mix.AddAt(clip, whistle, CrowdRate, s.Range(0.3f, CheerSeconds - length - 0.8f), s.Range(0.12f, 0.2f));
+        }
         Envelope.FadeIn(clip, CrowdRate, 0.05f);
         return s.Finish(name, clip, 0.46f);
     }

@@ -13,12 +13,16 @@ internal static class KickSounds
         var s = new Synth(Rate, seed);
         var k = s.Range(0.92f, 1.08f) / weight;
         var clip = s.Buffer(0.34f);
-        Mix.Add(clip, Thump(s, 0.3f, 120 * k, 50 * k, 0.075f * weight));
+        // The drop to the bottom note is done while the thump is still loud, so the kick lands low and
+        // heavy; a sub an octave down holds the weight a moment longer.
+        Mix.Add(clip, Thump(s, 0.16f, 120 * k, 50 * k, 0.1f * weight), 1.2f);
+        Mix.Add(clip, Thump(s, 0.26f, 62 * k, 42 * k, 0.12f * weight), 0.7f);
         var slap = Burst(s, 0.07f, FilterKind.BandPass, s.Range(1900, 3000) * k, 0.8f, 0.013f);
         Biquad.Apply(slap, FilterKind.HighPass, Rate, 500);
         Mix.Add(clip, slap, 2.4f);
         Mix.Add(clip, Burst(s, 0.05f, FilterKind.LowPass, 900, 0.7f, 0.02f), 0.6f);
-        return s.Finish(name, clip, 0.9f);
+        // A little under full scale: the grunt and the crowd come in on top of it.
+        return s.Finish(name, clip, 0.8f);
     }
 
     /// <summary>A rising whoosh that lands in a big, long thump.</summary>
@@ -61,6 +65,7 @@ internal static class KickSounds
         }
         Mix.Add(clip, Burst(s, 0.03f, FilterKind.HighPass, 2500, 0.7f, 0.005f), 1.2f);
         Mix.Add(clip, Thump(s, 0.15f, 140, 70, 0.04f), 0.8f);
-        return s.Finish(name, clip, 0.82f);
+        // The clang rings over the blocked kick and the boo: kept under them all together.
+        return s.Finish(name, clip, 0.7f);
     }
 }

@@ -16,6 +16,10 @@ public sealed class ResultCoinsTests
         var result = Manager.UiManager.GetView<LevelCompleteView>()!;
         view.OnClickTap();
         Assert.True(duel.RunUntil(() => result.GameObject.ActiveSelf, 8), "the result screen never came");
+        // It opens on the win's fanfare.
+        var jingle = result.GetComponent<Stompora.Engine.Audio.AudioSource>()!;
+        Assert.Equal("Win", jingle.clip!.Name);
+        Assert.True(jingle.isPlaying);
         duel.Game.Host.RunFor(0.5);
         Assert.Equal(40, roll.Shown);
 
