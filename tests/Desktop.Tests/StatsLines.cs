@@ -10,6 +10,7 @@ internal static partial class StatsLines
         Assert.Matches(FrameTimes(), output);
         Assert.Matches(Allocations(), output);
         Assert.Matches(Collections(), output);
+        Assert.Matches(SlowFrames(), output);
     }
 
     [GeneratedRegex(@"(?m)^stats: first-frame-ms \d+$")]
@@ -23,4 +24,7 @@ internal static partial class StatsLines
 
     [GeneratedRegex(@"(?m)^stats: gc0 \d+ gc1 \d+ gc2 \d+$")]
     private static partial Regex Collections();
+
+    [GeneratedRegex(@"(?m)^stats: slow-frames \d+$")]
+    private static partial Regex SlowFrames();
 }

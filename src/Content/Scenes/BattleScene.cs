@@ -42,6 +42,7 @@ public static class BattleScene
         var social = services.CreateChild("SocialManager").AddComponent<SocialManager>();
         services.CreateChild("RemoteConfigsManager").AddComponent<RemoteConfigsManager>();
         services.CreateChild("FirebaseManager").AddComponent<FirebaseManager>();
+        services.CreateChild("SaveProblemNotice").AddComponent<Vostrel.Views.SaveProblemNotice>();
         AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
 
         var canvas = BattleCanvasBuilder.Build(scene);
@@ -120,7 +121,13 @@ public static class BattleScene
         flow.upwardForce = 100f;
 
         // Everything here outlives the arena loads; only the arena scenes come and go.
-        foreach (var root in scene.RootObjects.ToArray()) root.AddComponent<DontDestroy>();
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            root.AddComponent<DontDestroy>();
+            // A component wakes only when its object is switched on, so one that starts off (the bonus
+            // target) is kept now: otherwise the first arena load destroys it before any bonus level.
+            if (!root.ActiveSelf) runtime.DontDestroyOnLoad(root);
+        }
     }
 
     private static void Jingle(LevelCompleteView result, SoundLibrary sounds)

@@ -10,7 +10,7 @@ internal sealed class CommandLine
     private readonly Option<string?> m_DataDir = new("--data-dir") { HelpName = "DIR", Description = "Keep saves, settings (DIR/config), logs (DIR/logs) and shared screenshots (DIR/shares) under DIR" };
     private readonly Option<WindowSize> m_Window = new("--window") { HelpName = "WxH", Description = "Window size in pixels (default 540x960)", CustomParser = ParseWindow, DefaultValueFactory = _ => WindowSize.Default };
     private readonly Option<bool> m_Fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
-    private readonly Option<bool> m_Dev = new("--dev") { Description = "Development switch: chattier console and engine diagnostics" };
+    private readonly Option<bool> m_Dev = new("--dev") { Description = "Development switch: chattier console and engine diagnostics; also overwrites the save with 30000 coins and level 15 at every start" };
     private readonly Option<int?> m_Seed = new("--seed") { HelpName = "N", Description = "Seed the game's random source for a repeatable run", CustomParser = r => ParseInt(r, int.MinValue) };
     private readonly Option<Uri?> m_RemoteConfig = new("--remote-config") { HelpName = "URL", Description = "Fetch remote settings (a JSON document) from this http(s) address", CustomParser = ParseUrl };
     private readonly Option<bool> m_Headless = new("--headless") { Description = "No window, no sound: fixed 1/60 s frames as fast as the CPU allows" };

@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Stompora.Desktop.Hosting;
 
 /// <summary>
-/// Start-up time, frame times and allocations for --stats. Frames in the first two seconds of host-clock
-/// time are warm-up and not counted. Recording allocates nothing: the sample buffer is made up front
+/// Start-up time, frame times, allocations and slow frames for --stats. Frames in the first two seconds
+/// of the game's clock are warm-up and not counted. Recording allocates nothing: the sample buffer is made up front
 /// and, on a very long run, keeps the latest frames.
 /// </summary>
 internal sealed class FrameStats
@@ -20,6 +20,7 @@ internal sealed class FrameStats
     private long m_AllocAtSteadyStart;
     private long m_AllocAtLastFrame;
     private double m_FirstFrameMs = -1;
+    private long m_SlowFrames;
     private bool m_HasPresent;
 
     /// <summary>The frame's parts, filled by the host.</summary>
@@ -40,19 +41,20 @@ internal sealed class FrameStats
         m_FirstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    /// <summary>Records one frame's work, from <paramref name="startTimestamp"/> until now.</summary>
-    public void Record(long startTimestamp, double hostSeconds)
+    /// <summary>Records one frame's work, from <paramref name="startTimestamp"/> until now; <paramref name="slow"/> when the game's clock fell behind in it.</summary>
+    public void Record(long startTimestamp, double gameSeconds, bool slow)
     {
         var ms = Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
         if (m_HasPresent) Phases.PresentDone();
         if (!m_Steady)
         {
-            if (hostSeconds < WarmUpSeconds) return;
+            if (gameSeconds < WarmUpSeconds) return;
             m_Steady = true;
             m_AllocAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
             m_AllocAtLastFrame = m_AllocAtSteadyStart;
             return;
         }
+        if (slow) m_SlowFrames++;
         Phases.Record(m_HasPresent);
         m_Samples[m_Recorded % Capacity] = (float)ms;
         m_Recorded++;
@@ -73,6 +75,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: alloc-bytes-per-frame {perFrame}"));
         output.WriteLine(string.Create(c, $"stats: gc0 {GC.CollectionCount(0)} gc1 {GC.CollectionCount(1)} gc2 {GC.CollectionCount(2)}"));
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
+        output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
     }
 

@@ -24,7 +24,7 @@ internal static class HeadlessRunner
             host.Step();
             if (stats is not null)
             {
-                stats.Record(start, host.Clock.NowSeconds);
+                stats.Record(start, session.Runtime.Time.RealTime, host.LastFrameSlow);
                 if (first) stats.FirstFrameDone();
             }
             first = false;

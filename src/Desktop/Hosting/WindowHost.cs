@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Stompora.Content;
 using Stompora.Desktop.Audio;
@@ -10,6 +11,7 @@ using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 using Stompora.Engine.Input;
 using Stompora.Engine.Timing;
+using Stompora.Engine.Ui;
 
 namespace Stompora.Desktop.Hosting;
 
@@ -56,10 +58,12 @@ internal static class WindowHost
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
             var input = new RaylibInput(MouseButtonQueue.TryInstall(log), log);
-            var host = new Host(runtime, new StopwatchClock(options.Speed), input);
+            var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
             exitCode = Loop(session, host, input, layers, limits, stats, mode);
+            log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
         finally
         {
@@ -106,8 +110,9 @@ internal static class WindowHost
             stats?.PresentStarting();
             Raylib.EndDrawing();
 
-            var hostSeconds = host.Clock.NowSeconds;
-            stats?.Record(start, hostSeconds);
+            // The game's own clock: --at and the warm-up follow --speed and never run ahead of the game.
+            var gameSeconds = runtime.Time.RealTime;
+            stats?.Record(start, gameSeconds, !focus.Paused && host.LastFrameSlow);
             if (first)
             {
                 stats?.FirstFrameDone();
@@ -116,7 +121,7 @@ internal static class WindowHost
             }
             first = false;
 
-            if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && hostSeconds >= options.ScreenshotAtSeconds)
+            if (options.ScreenshotPath is { } path && !limits.ScreenshotDone && gameSeconds >= options.ScreenshotAtSeconds)
             {
                 if (!Screenshot.Write(path, session.Log)) return ExitCodes.Failed;
                 limits.ScreenshotDone = true;
@@ -146,5 +151,16 @@ internal static class WindowHost
         }
         if (input.TapKeyPressed) session.Log.Debug("input: tap key pressed");
         if (input.BackPressed) session.Log.Debug("input: back pressed");
+        if (input.MenuPressed) session.Log.Debug("input: menu pressed");
+        if (input.Navigate != NavigationMove.None) session.Log.Debug($"input: focus move {input.Navigate}");
+        var focused = UiSystem.Of(session.Runtime).Focus.Current;
+        if (!ReferenceEquals(focused, s_Traced))
+        {
+            s_Traced = focused;
+            session.Log.Debug($"focus: {focused?.Name ?? "none"}");
+        }
     }
+
+    /// <summary>The control last named in the --dev trace.</summary>
+    private static Stompora.Engine.Ui.Selectable? s_Traced;
 }

@@ -10,18 +10,23 @@ namespace Stompora.Engine.Hosting;
 /// </summary>
 public class Host
 {
-    /// <summary>Most fixed steps one frame may take; a longer stall drops the rest instead of spiralling.</summary>
+    /// <summary>Most fixed steps one frame may take at normal speed; a longer stall drops the rest instead of spiralling.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
     private double m_LastClock;
+    private readonly int m_MaxFixedSteps;
     private double m_FixedAccumulator;
     private readonly InputState m_Input;
 
-    public Host(Runtime runtime, IClock clock, IInputSource? input = null)
+    /// <param name="speed">How many times faster than the clock the game runs (the --speed option).</param>
+    public Host(Runtime runtime, IClock clock, IInputSource? input = null, double speed = 1.0)
     {
         Runtime = runtime;
         Clock = clock;
         InputSource = input;
+        Speed = speed > 0 && double.IsFinite(speed) ? speed : 1.0;
+        // A sped-up frame covers more game time, so it may take that many more physics steps.
+        m_MaxFixedSteps = MaxFixedStepsPerFrame * (int)Math.Ceiling(Math.Max(Speed, 1.0));
         m_Input = InputState.Of(runtime);
         m_LastClock = clock.NowSeconds;
     }
@@ -32,13 +37,21 @@ public class Host
 
     public IInputSource? InputSource { get; set; }
 
+    public double Speed { get; }
+
+    /// <summary>Frames whose clock time was longer than <see cref="GameTime.MaxDeltaTime"/>: the game fell behind the clock there.</summary>
+    public long SlowFrames { get; private set; }
+
+    /// <summary>Whether the last frame was one of <see cref="SlowFrames"/>.</summary>
+    public bool LastFrameSlow { get; private set; }
+
     /// <summary>When set, each frame writes how long its parts took here.</summary>
     public FramePhaseTimes? PhaseTimes { get; set; }
 
     /// <summary>Loads the first scene at once, so its creation and enable steps run before the first frame.</summary>
     public Scene LoadFirstScene(string name) => Runtime.LoadSceneNow(name);
 
-    /// <summary>Runs one frame with the real time elapsed on the clock since the last one.</summary>
+    /// <summary>Runs one frame with the time elapsed on the clock since the last one.</summary>
     public void Frame()
     {
         var now = Clock.NowSeconds;
@@ -47,13 +60,24 @@ public class Host
         Frame(delta);
     }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
-    public void Frame(float realDelta)
+    /// <summary>
+    /// Runs one frame of <paramref name="clockDelta"/> seconds of the clock. A long gap (a stall, a
+    /// minimised window) is cut to <see cref="GameTime.MaxDeltaTime"/> first, and only then sped up, so
+    /// --speed multiplies every frame, slow ones too.
+    /// </summary>
+    public void Frame(float clockDelta)
     {
         var rt = Runtime;
         var times = PhaseTimes;
         times?.Begin();
-        rt.Time.Advance(realDelta);
+        if (clockDelta < 0 || float.IsNaN(clockDelta)) clockDelta = 0;
+        LastFrameSlow = clockDelta > GameTime.MaxDeltaTime;
+        if (LastFrameSlow)
+        {
+            clockDelta = GameTime.MaxDeltaTime;
+            SlowFrames++;
+        }
+        rt.Time.Advance((float)(clockDelta * Speed));
         rt.RunPendingLoad();
 
         m_Input.BeginFrame();
@@ -66,7 +90,7 @@ public class Host
         var steps = 0;
         while (m_FixedAccumulator >= GameTime.FixedDeltaTime - 1e-6)
         {
-            if (steps == MaxFixedStepsPerFrame)
+            if (steps == m_MaxFixedSteps)
             {
                 m_FixedAccumulator = 0;
                 break;

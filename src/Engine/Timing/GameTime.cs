@@ -9,7 +9,7 @@ public sealed class GameTime
     /// <summary>Fixed physics step: the game's physics always runs at 60 Hz.</summary>
     public const float FixedDeltaTime = 1f / 60f;
 
-    /// <summary>Longest real delta a single frame may take; longer gaps (a stall, a minimised window) are clamped.</summary>
+    /// <summary>Longest stretch of the host's clock a single frame may take; longer gaps (a stall, a minimised window) are clamped before any speed-up.</summary>
     public const float MaxDeltaTime = 0.1f;
 
     private float m_TimeScale = 1f;
@@ -20,7 +20,7 @@ public sealed class GameTime
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real seconds since start (follows the host clock, so --speed applies).</summary>
+    /// <summary>Real seconds since start: the host's clock, each frame clamped, then sped up by --speed.</summary>
     public double RealTime { get; private set; }
 
     /// <summary>Real seconds of the current frame.</summary>
@@ -37,10 +37,10 @@ public sealed class GameTime
         set => m_TimeScale = value < 0 || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>Moves time on by <paramref name="realDelta"/>, already clamped and sped up by the host.</summary>
     internal void Advance(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
-        if (realDelta > MaxDeltaTime) realDelta = MaxDeltaTime;
         RealDeltaTime = realDelta;
         RealTime += realDelta;
         DeltaTime = realDelta * m_TimeScale;

@@ -2,12 +2,10 @@ using System.Diagnostics;
 
 namespace Stompora.Engine.Timing;
 
-/// <summary>Real time from the high-resolution counter, optionally running faster (the --speed option).</summary>
-public sealed class StopwatchClock(double speed = 1.0) : IClock
+/// <summary>Wall time from the high-resolution counter; the host speeds the game up, not the clock.</summary>
+public sealed class StopwatchClock : IClock
 {
     private readonly long m_Start = Stopwatch.GetTimestamp();
 
-    public double Speed { get; } = speed;
-
-    public double NowSeconds => Stopwatch.GetElapsedTime(m_Start).TotalSeconds * Speed;
+    public double NowSeconds => Stopwatch.GetElapsedTime(m_Start).TotalSeconds;
 }

@@ -20,10 +20,12 @@ public partial class GamePlayManager
         // A result screen the player never left (the game was closed on it) still pays, once.
         var pending = DataManager.CreditPendingReward();
         if (pending != 0) Log.System(Stompora.Engine.Diagnostics.LogLevel.Info, $"saved progress: credited the {pending} coins of the result screen left open last time");
+        // The development values go in before the battle screen wakes, so its first level label and
+        // bonus decision are those of the level the game will play.
+        UnloackDefautItems();
         m_GamePlayView = UiManager.GetView<GamePlayView>()!;
         if (m_GamePlayView is null) Log.Error("GamePlayManager: the battle screen is not among the views");
         else m_GamePlayView.GameObject.SetActive(true);
-        UnloackDefautItems();
     }
 
     protected override void OnEnable()

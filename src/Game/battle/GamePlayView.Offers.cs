@@ -1,3 +1,4 @@
+using Stompora.Engine.Scheduling;
 using Vostrel.Ads;
 using Vostrel.Utils;
 
@@ -9,6 +10,7 @@ public partial class GamePlayView
     public const float ShieldVideoOfferSeconds = 2f;
 
     private Action? m_HideSuperKick;
+    private TimerHandle? m_PendingSuperKickHide;
     private Action? m_HideShield;
     private Action<object?>? m_OnSuperKickVideo;
     private Action<object?>? m_OnShieldVideo;
@@ -28,7 +30,10 @@ public partial class GamePlayView
             superKickText.Value = "WATCH \n AD";
             superKickButton.GameObject.SetActive(true);
         }
-        InvokeRealtime(m_HideSuperKick ??= HideSuperKickButton, SuperKickOfferSeconds);
+        // A quick tap in a bonus level brings the next turn within the two seconds: the earlier offer's
+        // hide must not cut this offer short.
+        m_PendingSuperKickHide?.Cancel();
+        m_PendingSuperKickHide = InvokeRealtime(m_HideSuperKick ??= HideSuperKickButton, SuperKickOfferSeconds);
     }
 
     public void OnSuperKick()

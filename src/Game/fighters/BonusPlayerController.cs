@@ -63,9 +63,10 @@ public class BonusPlayerController : Component
         var level = Manager.DataManager.GameLevel;
         Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}"));
         var path = PropTemplatePath(level, m_PropsCounter);
-        Log.Debug(path);
+        Log.Info(path);
         if (m_Porp is not null) Runtime.Destroy(m_Porp);
         m_Porp = Runtime.Instantiate(path, propParent);
+        if (m_Porp is null) Log.Error($"BonusPlayerController: no prop template at {path}");
     }
 
     public void GamePlayManager_OnPlayerHited(int damage, KickDirection kickDirection)

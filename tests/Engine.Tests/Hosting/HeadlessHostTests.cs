@@ -84,4 +84,38 @@ public class HeadlessHostTests
         Assert.Equal(0.1, w.Runtime.Time.RealTime, 6);
         Assert.Equal(6, fixedSteps);
     }
+
+    public static TheoryData<double, double, double, int, bool> SpeedCases => new()
+    {
+        // speed, clock seconds of the frame, game seconds it makes, physics steps, slow
+        { 1, 1.0 / 60, 1.0 / 60, 1, false },
+        { 4, 1.0 / 60, 4.0 / 60, 4, false },
+        { 16, 1.0 / 60, 16.0 / 60, 16, false },
+        { 16, 0.05, 0.8, 48, false },
+        // A stall is cut to 0.1 s of clock first, then sped up.
+        { 16, 5, 1.6, 96, true },
+        { 1, 5, 0.1, 6, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpeedCases))]
+    public void The_clock_is_clamped_first_and_then_sped_up_with_physics_keeping_up(double speed, double clockSeconds, double gameSeconds, int steps, bool slow)
+    {
+        var runtime = new Runtime(new Stompora.Engine.Diagnostics.Log { ConsoleLevel = (Stompora.Engine.Diagnostics.LogLevel)99 });
+        var clock = new Stompora.Engine.Timing.ManualClock();
+        var host = new Stompora.Engine.Hosting.Host(runtime, clock, null, speed);
+        runtime.RegisterScene("Test", _ => { });
+        host.LoadFirstScene("Test");
+        var fixedSteps = 0;
+        runtime.Phases.FixedStep += _ => fixedSteps++;
+
+        clock.Advance(clockSeconds);
+        host.Frame();
+
+        Assert.Equal(gameSeconds, runtime.Time.RealTime, 4);
+        Assert.Equal(gameSeconds, runtime.Time.Time, 4);
+        Assert.Equal(steps, fixedSteps);
+        Assert.Equal(slow, host.LastFrameSlow);
+        Assert.Equal(slow ? 1 : 0, host.SlowFrames);
+    }
 }

@@ -75,6 +75,11 @@ public sealed class FlowTests
         using var fx = new BattleFixture(level: 3, save: d => d.Coins = 12, development: true);
         Assert.Equal((30000, 15), (fx.Data.Coins, fx.Data.GameLevel));
         Assert.Equal(30000, fx.Battle.Coins);
+        // The battle screen is filled with the development level: labelled 15, and 15 is a bonus level.
+        Assert.Equal(15, fx.View.GameLevel);
+        Assert.Equal("Level : 15", fx.View.gameLevelText.Value);
+        Assert.True(fx.Battle.IsBonusLevel());
+        Assert.True(fx.BonusShown);
     }
 
     [Fact]
@@ -233,6 +238,19 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void AWinCapturesTheScreenForSharingAndTheNextAttemptLetsItGo()
+    {
+        using var fx = new BattleFixture();
+        var social = Manager.GetManager<SocialManager>()!;
+        fx.View.EnemyHealth = 10;
+        fx.Battle.DamageOnPlayerHit(20, KickDirection.Left);
+        fx.Run(SocialManager.MaxCaptureDelay + 0.05);
+        Assert.NotNull(social.ScreenShot);
+        fx.Battle.ReloadRound();
+        Assert.Null(social.ScreenShot);
+    }
+
+    [Fact]
     public void TheTutorialShowsUntilTheFirstTapAndNeverAgain()
     {
         using var fx = new BattleFixture();
@@ -254,7 +272,11 @@ public sealed class FlowTests
         fx.Battle.SetShield();
         fx.View.Health = 20;
         fx.View.EnemyHealth = 5;
-        // The enemy's turn hides the meter.
+        // After a win the meter still shows, stopped at the tap: the reset sets it sweeping again.
+        Assert.False(fx.Meter.m_IsRunning);
+        fx.Battle.ResetRound();
+        Assert.True(fx.Meter.m_IsRunning);
+        // After a loss the enemy's turn has hidden it: the reset shows it again.
         fx.Meter.GameObject.SetActive(false);
         var (enemy, player) = (fx.Enemy, fx.Player);
         fx.Battle.ResetRound();
@@ -320,6 +342,19 @@ public sealed class FlowTests
         Assert.True(fx.SuperKickOffered);
         fx.Run(0.2);
         Assert.False(fx.SuperKickOffered);
+    }
+
+    [Fact]
+    public void AnEarlierOffersHideDoesNotCutTheNextSuperKickOfferShort()
+    {
+        // A bonus level: a quick tap ends the turn well inside the two seconds, and the next turn offers again.
+        using var fx = new BattleFixture(level: 5, save: d => d.SuperKicks = 3);
+        fx.View.ResetDamage();
+        fx.Run(1.2);
+        fx.View.ResetDamage();
+
+        fx.Run(0.9);
+        Assert.True(fx.SuperKickOffered, "the first offer's hide cut the second one short");
     }
 
     [Theory]

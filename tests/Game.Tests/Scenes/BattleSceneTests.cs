@@ -116,4 +116,25 @@ public sealed class BattleSceneTests
         Assert.Equal("Enemy03", battle.Flow.enemyController!.Name);
         Assert.Empty(battle.Problems);
     }
+
+    [Fact]
+    public void ABonusLevelReachedByPlayHangsItsPropOnTheRope()
+    {
+        // Level 4 starts with the bonus target switched off, and the arena load follows.
+        using var battle = new Battle(level: 4);
+        Assert.True(battle.RunUntil(() => Manager.TurnManager.IsMyTurn(), 2));
+
+        // What the result screen does after a win: the next level, then continue.
+        Manager.DataManager.GameLevel = 5;
+        battle.Flow.ReloadRound();
+        battle.Game.Host.RunFor(1);
+
+        var bonus = battle.Flow.bonusPlayerController!;
+        Assert.True(bonus.IsAlive && bonus.GameObject.ActiveInHierarchy, "the bonus target is gone");
+        Assert.NotNull(bonus.Prop);
+        Assert.True(bonus.Prop.ActiveInHierarchy);
+        Assert.Same(bonus.propParent, bonus.Prop.Transform.Parent);
+        Assert.Contains(battle.Game.Lines, l => l.Level == LogLevel.Info && l.Message == "Props/Prop01");
+        Assert.Empty(battle.Problems);
+    }
 }
