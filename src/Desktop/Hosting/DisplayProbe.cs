@@ -19,6 +19,7 @@ internal static class DisplayProbe
             return false;
         }
 
+        RaylibTrace.Install(log);
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(size.Width, size.Height, WindowHost.Title);
