@@ -12,6 +12,7 @@ using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 using Stompora.Engine.Input;
 using Stompora.Engine.Timing;
+using Stompora.Engine.Ui;
 using Vostrel.Utils;
 
 namespace Stompora.Desktop.Hosting;
@@ -159,5 +160,16 @@ internal static class WindowHost
         }
         if (input.TapKeyPressed) session.Log.Debug("input: tap key pressed");
         if (input.BackPressed) session.Log.Debug("input: back pressed");
+        if (input.MenuPressed) session.Log.Debug("input: menu pressed");
+        if (input.Navigate != NavigationMove.None) session.Log.Debug($"input: focus move {input.Navigate}");
+        var focused = UiSystem.Of(session.Runtime).Focus.Current;
+        if (!ReferenceEquals(focused, s_Traced))
+        {
+            s_Traced = focused;
+            session.Log.Debug($"focus: {focused?.Name ?? "none"}");
+        }
     }
+
+    /// <summary>The control last named in the --dev trace.</summary>
+    private static Stompora.Engine.Ui.Selectable? s_Traced;
 }

@@ -238,6 +238,19 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void AWinCapturesTheScreenForSharingAndTheNextAttemptLetsItGo()
+    {
+        using var fx = new BattleFixture();
+        var social = Manager.GetManager<SocialManager>()!;
+        fx.View.EnemyHealth = 10;
+        fx.Battle.DamageOnPlayerHit(20, KickDirection.Left);
+        fx.Run(SocialManager.MaxCaptureDelay + 0.05);
+        Assert.NotNull(social.ScreenShot);
+        fx.Battle.ReloadRound();
+        Assert.Null(social.ScreenShot);
+    }
+
+    [Fact]
     public void TheTutorialShowsUntilTheFirstTapAndNeverAgain()
     {
         using var fx = new BattleFixture();
@@ -259,7 +272,11 @@ public sealed class FlowTests
         fx.Battle.SetShield();
         fx.View.Health = 20;
         fx.View.EnemyHealth = 5;
-        // The enemy's turn hides the meter.
+        // After a win the meter still shows, stopped at the tap: the reset sets it sweeping again.
+        Assert.False(fx.Meter.m_IsRunning);
+        fx.Battle.ResetRound();
+        Assert.True(fx.Meter.m_IsRunning);
+        // After a loss the enemy's turn has hidden it: the reset shows it again.
         fx.Meter.GameObject.SetActive(false);
         var (enemy, player) = (fx.Enemy, fx.Player);
         fx.Battle.ResetRound();

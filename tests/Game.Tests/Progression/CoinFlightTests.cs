@@ -52,6 +52,37 @@ public sealed class CoinFlightTests
         });
     }
 
+    [Fact]
+    public void TheFirstLegScattersTheCoinsAroundTheMiddleWiderThanHigh()
+    {
+        using var game = new TestGame();
+        CoinsAnimator flight = null!;
+        game.Load(s =>
+        {
+            var go = s.CreateObject("Flight");
+            go.SetActive(false);
+            flight = go.AddComponent<CoinsAnimator>();
+            // Start and end at one point, so the middle is that point and only the scatter moves the coins.
+            flight.startTarget = Rect(go, "From", From);
+            flight.endTarget = Rect(go, "To", From);
+            flight.animTargets = [.. Enumerable.Range(0, 12).Select(i => Coin(go, i))];
+            flight.randomize = 100f;
+            flight.timeDuration = 2f;
+        });
+        flight.GameObject.SetActive(true);
+
+        // Just before the second leg every coin is most of the way to its own point around the middle.
+        game.Host.RunFor(0.95);
+        var offsets = flight.animTargets.Select(c => c!.Transform.Position - From).ToArray();
+        Assert.All(offsets, o =>
+        {
+            Assert.InRange(o.X, -105f, 105f);
+            Assert.InRange(o.Y, -55f, 55f);
+        });
+        Assert.True(offsets.Max(o => o.X) - offsets.Min(o => o.X) > 50f, "the coins do not scatter sideways");
+        Assert.True(offsets.Max(o => o.Y) - offsets.Min(o => o.Y) > 20f, "the coins do not scatter up and down");
+    }
+
     private static float AlphaOf(RectTransform coin) => coin.GetComponent<Image>()!.Alpha;
 
     private static RectTransform Rect(GameObject parent, string name, Vector3 at)

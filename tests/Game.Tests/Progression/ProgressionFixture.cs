@@ -1,3 +1,4 @@
+using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Stompora.Game.Tests.Battle;
@@ -117,6 +118,8 @@ internal sealed class ProgressionFixture : IDisposable
         card.watchAdButton = card.watchButtonParent.CreateChild("Video").AddComponent<Button>();
         card.upgradeText = go.CreateChild("Gain").AddComponent<Text>();
         card.shineEffector = go.CreateChild("Shine").AddComponent<ShineEffect>();
+        card.powerUpParticle = go.CreateChild("Sparkles").AddComponent<ParticleSystem>();
+        card.powerUpParticle.PlayOnAwake = false;
         for (var i = 0; i < 3; i++) card.videoIcons[i] = Dot(card.watchAdButton.GameObject, i);
         go.SetActive(true);
         return card;

@@ -246,5 +246,6 @@ public sealed class ResultScreenTests
         Assert.Equal(resumed, fx.Flow.IsResumed);
         Assert.Equal(!resumed, fx.Result.GameObject.ActiveSelf);
         Assert.Equal(!resumed, fx.Popup.Popup.GameObject.ActiveSelf);
+        if (!resumed) Assert.Equal("Not enough coins", fx.Popup.Popup.tmpTitieText.Value);
     }
 }

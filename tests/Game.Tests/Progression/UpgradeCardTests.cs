@@ -63,15 +63,21 @@ public sealed class UpgradeCardTests
         fx.Power.powerLevel = fx.Data.PowerLevel;
         Assert.Equal("Power : 1", fx.Power.levelText!.Value);
         Assert.Equal(("50", "+7"), (fx.Power.coinText!.Value, fx.Power.upgradeText!.Value));
-        // What can be paid for shows its price and no video.
+        // What can be paid for shows its price and no video, and shakes and shines for attention.
         Assert.True(Shown(fx.Power.coinText.Transform.Parent!.GameObject));
         Assert.False(Shown(fx.Power.watchAdButton!.GameObject));
+        Assert.True(fx.Power.lastShakeTweener is { IsActive: true });
+        Assert.Equal(-1f, fx.Power.shineEffector!.Offset);
+        fx.Battle.Run(1.5);
+        Assert.Equal(1f, fx.Power.shineEffector.Offset, 3);
 
         fx.Power.OnPower();
         Assert.Equal((50, 42, 2), (fx.Data.Coins, fx.Data.Damage, fx.Data.PowerLevel));
         Assert.Equal(42, fx.Battle.View.damage);
         Assert.Equal(1, fx.Battle.CountAudio("PlayPowerUpgradeAudio"));
         Assert.Equal(4, Stompora.Game.Tests.Battle.BattleFixture.Family(fx.Battle.Player));
+        Assert.True(fx.Power.powerUpParticle!.IsPlaying);
+        Assert.Equal("Power : 2", fx.Power.levelText.Value);
         // 50 coins no longer pay for level 2: the video offer takes the price's place.
         Assert.False(Shown(fx.Power.coinText.Transform.Parent!.GameObject));
         Assert.True(Shown(fx.Power.watchAdButton!.GameObject));
@@ -126,6 +132,7 @@ public sealed class UpgradeCardTests
 
     [Theory]
     [InlineData(1, 0, "c", 25, 2, 0)]
+    [InlineData(5, 0, "c", 25, 6, 0)]
     [InlineData(5, 0, "v", 25, 6, 0)]
     [InlineData(6, 0, "v", 12, 6, 1)]
     [InlineData(6, 1, "cv", 38, 8, 0)]
@@ -145,6 +152,8 @@ public sealed class UpgradeCardTests
         Assert.Equal((gained, endLevel, endWatched), (fx.Data.PlayerHealth - health, fx.Data.HealthLevel, fx.Data.HealthPowerVideoWatched));
         Assert.Equal(fx.Data.PlayerHealth, fx.Battle.View.Health);
         Assert.Equal(steps.Length, fx.Battle.CountAudio("PlayHealthUpgradeAudio"));
+        Assert.Equal("Health : " + endLevel, fx.Health.levelText!.Value);
+        Assert.True(fx.Health.powerUpParticle!.IsPlaying);
     }
 
     [Theory]
