@@ -42,6 +42,7 @@ public static class BattleScene
         var social = services.CreateChild("SocialManager").AddComponent<SocialManager>();
         services.CreateChild("RemoteConfigsManager").AddComponent<RemoteConfigsManager>();
         services.CreateChild("FirebaseManager").AddComponent<FirebaseManager>();
+        services.CreateChild("SaveProblemNotice").AddComponent<Vostrel.Views.SaveProblemNotice>();
         AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
 
         var canvas = BattleCanvasBuilder.Build(scene);
