@@ -97,4 +97,15 @@ public class CommandLineTests
         Assert.Null(options.DataDirectory);
         Assert.False(options.Headless || options.HasStopCondition);
     }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 1400, 540, 960)]
+    [InlineData(16384, 16384, 1280, 1400, 1280, 1400)]
+    [InlineData(720, 1920, 1920, 1080, 720, 1080)]
+    [InlineData(540, 960, 200, 300, 270, 480)]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    public void The_window_is_capped_to_the_screen_but_never_below_the_smallest_layout(int width, int height, int screenWidth, int screenHeight, int fitWidth, int fitHeight)
+    {
+        Assert.Equal(new WindowSize(fitWidth, fitHeight), new WindowSize(width, height).FitWithin(screenWidth, screenHeight));
+    }
 }

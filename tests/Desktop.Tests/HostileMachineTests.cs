@@ -54,14 +54,11 @@ public class HostileMachineTests
     }
 
     [SkippableFact]
-    public void A_closed_standard_error_and_a_full_disk_for_the_log_never_end_the_game()
+    public void A_closed_standard_error_never_ends_the_game()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/dev/full"), "needs a shell and /dev/full");
+        // A full disk under the log and the saves is AttackTests' small disk; this is the closed stream.
+        Skip.IfNot(OperatingSystem.IsLinux(), "needs a shell that can close a stream");
         using var data = new TempDataDir();
-        var logs = Path.Combine(data.Path, "logs");
-        Directory.CreateDirectory(logs);
-        // Every log line lands on a full disk, and standard error is closed.
-        File.CreateSymbolicLink(Path.Combine(logs, "stompora.previous.log"), "/dev/full");
         var start = new ProcessStartInfo("sh")
         {
             RedirectStandardOutput = true,
@@ -76,6 +73,7 @@ public class HostileMachineTests
         Assert.True(game.WaitForExit(Timeout));
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {output}");
         Assert.Equal(2, output.Split('\n').Count(l => l.StartsWith("autoplay: level ", StringComparison.Ordinal)));
+        Assert.Contains("standard error cannot be written", data.ReadLog());
     }
 
     [SkippableFact]

@@ -37,6 +37,24 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void Raylib_speaks_into_the_log_not_standard_output_and_the_desktop_gives_vibration_and_a_waking_screen()
+    {
+        Display.Require();
+        using var data = new TempDataDir();
+        var shot = Path.Combine(data.Path, "shot.png");
+
+        // --dev lets raylib say its informational lines too.
+        var result = GameProcess.Run(["--dev", "--screenshot", shot, "--at", "1", "--data-dir", data.Path], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("", result.Out.Trim());
+        var log = data.ReadLog();
+        Assert.Contains("[info] raylib: Initializing raylib", log);
+        Assert.Contains("vibration: a kick rumbles a connected gamepad", log);
+        Assert.Contains("screen: kept awake while playing", log);
+    }
+
+    [SkippableFact]
     public void Stats_report_start_up_frame_times_allocations_and_collections()
     {
         Display.Require();
@@ -167,5 +185,63 @@ public class WindowTests
             }
         }
         Assert.True(lit > 0, "the screenshot is entirely black");
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public class PauseOverlayWindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void Losing_the_focus_in_a_battle_shows_the_paused_overlay_and_taking_it_back_removes_it()
+    {
+        X11Window.RequireDriver();
+        using var data = new TempDataDir();
+        using var other = new TempDataDir();
+        using var game = GameProcess.Start(["--exit-after", "40", "--data-dir", data.Path]);
+        var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+        X11Window.Focus(window);
+        using var rival = GameProcess.Start(["--scene", "empty", "--exit-after", "40", "--data-dir", other.Path]);
+        var rivalWindow = X11Window.Find(rival, TimeSpan.FromSeconds(20), window);
+
+        X11Window.Focus(rivalWindow);
+        Assert.True(data.WaitForLog("paused and muted under the PAUSED overlay"), data.ReadLog());
+        X11Window.Focus(window);
+        Assert.True(data.WaitForLog("the PAUSED overlay gone"), data.ReadLog());
+
+        X11Window.RequestClose(rivalWindow);
+        X11Window.RequestClose(window);
+        Assert.Equal(0, game.WaitForExit(Timeout).ExitCode);
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public class KeyboardWindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void The_windows_keys_move_the_focus_open_the_settings_and_back_out_again()
+    {
+        X11Window.RequireDriver();
+        using var data = new TempDataDir();
+        using var game = GameProcess.Start(["--dev", "--exit-after", "40", "--data-dir", data.Path]);
+        var window = X11Window.Find(game, TimeSpan.FromSeconds(20));
+        X11Window.Focus(window);
+        Assert.True(data.WaitForLog("focus: TapButton"), data.ReadLog());
+
+        X11Window.Key(window, "Escape");
+        Assert.True(data.WaitForLog("focus: ResumeButton"), data.ReadLog());
+        // xdotool's keys sent to a window carry no separate Shift press, so Shift+Tab is left to the engine's tests.
+        X11Window.Key(window, "Tab");
+        Assert.True(data.WaitForLog("input: focus move Next"), data.ReadLog());
+        X11Window.Key(window, "Down");
+        Assert.True(data.WaitForLog("input: focus move Down"), data.ReadLog());
+        X11Window.Key(window, "Escape");
+        Assert.True(data.WaitUntil(() => data.ReadLog().LastIndexOf("focus: TapButton", StringComparison.Ordinal) > data.ReadLog().IndexOf("focus: ResumeButton", StringComparison.Ordinal), TimeSpan.FromSeconds(10)), data.ReadLog());
+
+        X11Window.RequestClose(window);
+        Assert.Equal(0, game.WaitForExit(Timeout).ExitCode);
     }
 }

@@ -122,7 +122,8 @@ internal static class ArenaDressing
         var strokes = new List<(Vector2, Vector2)>();
         shape(strokes);
         var tubes = new MeshBuilder { Color = glow };
-        foreach (var (a, b) in strokes) Tube(tubes, new Vector3(a * scale, 0.12f), new Vector3(b * scale, 0.12f), 0.06f * scale);
+        // Glyphs are drawn as seen from the front; the board's front faces its local +Z, which mirrors x.
+        foreach (var (a, b) in strokes) Tube(tubes, new Vector3(-a.X * scale, a.Y * scale, 0.12f), new Vector3(-b.X * scale, b.Y * scale, 0.12f), 0.06f * scale);
         var board = new MeshBuilder { Color = Color.FromHex("#1A1030") };
         board.AddBox(new Vector3(2.6f * scale, 1.7f * scale, 0.12f), Matrix4x4.Identity);
         board.Color = Color.FromHex("#3A2A5A");

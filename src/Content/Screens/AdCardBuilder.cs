@@ -56,6 +56,8 @@ public static class AdCardBuilder
         var close = RoundButton(card, "CloseButton", sprites.Circle, Color.White.WithAlpha(0.9f), TopRight, new Vector2(-40, -40), 96, presenter.OnClose);
         close.TargetGraphic!.Transform.GetChild(0).GameObject.SetActive(false);
         Label(Full(close.TargetGraphic.RectTransform, "X"), "X", 56, FontStyle.Headline, Ink, false);
+        // Esc or B closes the clip as the X does (a rewarded one then counts as skipped).
+        close.FocusHints = FocusHints.Back;
 
         presenter.card = card.GameObject;
         presenter.progressFill = fill;

@@ -53,8 +53,17 @@ internal sealed class LevelTracker(Log log, TextWriter? report, bool detail = fa
     public void Report(string line)
     {
         if (report is null) return;
-        report.WriteLine(line);
-        report.Flush();
+        try
+        {
+            report.WriteLine(line);
+            report.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed or full standard output ends the report, never the game.
+            log.System(LogLevel.Warning, $"autoplay: standard output cannot be written ({e.Message}); the report stops here");
+            report = null;
+        }
     }
 
     private void Opened(GamePlayManager battle, UiManager views, DataManager data)
@@ -80,19 +89,9 @@ internal sealed class LevelTracker(Log log, TextWriter? report, bool detail = fa
         LevelsLeft++;
         if (m_Won) LevelsWon++;
         if (report is null) return;
-        try
-        {
-            var line = $"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}";
-            // The balance report's detail: the fighters as they stood in the level, the balance after it.
-            if (detail) line += $" coins {data.Coins} damage {m_Damage} health {m_Health} enemy {m_EnemyHealth}";
-            report.WriteLine(line);
-            report.Flush();
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            // A closed or full standard output ends the report, never the game.
-            log.System(LogLevel.Warning, $"autoplay: standard output cannot be written ({e.Message}); the report stops here");
-            report = null;
-        }
+        var line = $"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}";
+        // The balance report's detail: the fighters as they stood in the level, the balance after it.
+        if (detail) line += $" coins {data.Coins} damage {m_Damage} health {m_Health} enemy {m_EnemyHealth}";
+        Report(line);
     }
 }

@@ -33,5 +33,10 @@ internal readonly record struct WindowSize(int Width, int Height)
         return true;
     }
 
+    /// <summary>This size, made no bigger than a screen of <paramref name="screenWidth"/> by <paramref name="screenHeight"/> (an unknown screen, 0, leaves it).</summary>
+    public WindowSize FitWithin(int screenWidth, int screenHeight) => new(
+        screenWidth > 0 ? Math.Max(Minimum.Width, Math.Min(Width, screenWidth)) : Width,
+        screenHeight > 0 ? Math.Max(Minimum.Height, Math.Min(Height, screenHeight)) : Height);
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
 }

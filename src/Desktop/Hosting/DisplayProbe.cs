@@ -7,6 +7,9 @@ namespace Stompora.Desktop.Hosting;
 /// <summary>Opens the window, or explains clearly why there is none.</summary>
 internal static class DisplayProbe
 {
+    /// <summary>Bigger than any screen the game is played on.</summary>
+    private const int MaximumOpeningSide = 4096;
+
     private const string Advice = "run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Desktop";
 
     public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
@@ -19,12 +22,28 @@ internal static class DisplayProbe
             return false;
         }
 
+        RaylibTrace.Install(log);
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Only an open window can ask the screen's size; until then a size the command line asked for
+        // is held to a side no screen exceeds, so a silly one cannot cost gigabytes of frame buffer.
+        var opening = size.FitWithin(MaximumOpeningSide, MaximumOpeningSide);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(size.Width, size.Height, WindowHost.Title);
-        if (Raylib.IsWindowReady()) return true;
-        Fail(log, "the window could not be opened (no usable display or OpenGL driver)");
-        return false;
+        Raylib.InitWindow(opening.Width, opening.Height, WindowHost.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Fail(log, "the window could not be opened (no usable display or OpenGL driver)");
+            return false;
+        }
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = opening.FitWithin(screenWidth, screenHeight);
+        if (fit != size) log.System(LogLevel.Warning, $"window: {size} does not fit the screen ({screenWidth}x{screenHeight}); opening it at {fit}");
+        if (fit != opening)
+        {
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            Raylib.SetWindowPosition(Math.Max(0, (screenWidth - fit.Width) / 2), Math.Max(0, (screenHeight - fit.Height) / 2));
+        }
+        return true;
     }
 
     private static void Fail(Log log, string reason)

@@ -40,7 +40,8 @@ internal sealed class FocusPause(Runtime runtime, Log log)
         var overlay = PauseOverlay.Find(runtime);
         if (pause) overlay?.Show();
         else overlay?.Hide();
-        log.System(LogLevel.Info, pause ? "window in the background: paused and muted" : "window in front again: resumed");
+        var shown = overlay is null ? "" : pause ? " under the PAUSED overlay" : ", the PAUSED overlay gone";
+        log.System(LogLevel.Info, (pause ? "window in the background: paused and muted" : "window in front again: resumed") + shown);
         runtime.SetPaused(pause);
     }
 

@@ -32,6 +32,7 @@ internal sealed class RaylibInput(bool queuedMouse, Stompora.Engine.Diagnostics.
         m_Tap = m_Back = m_KeyUsed = false;
         m_Navigate = NavigationMove.None;
         FullscreenPressed = false;
+        var shiftQueued = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
@@ -45,8 +46,12 @@ internal sealed class RaylibInput(bool queuedMouse, Stompora.Engine.Diagnostics.
                 case KeyboardKey.F11:
                     FullscreenPressed = true;
                     break;
+                case KeyboardKey.LeftShift or KeyboardKey.RightShift:
+                    // A quick Shift+Tab may be over before the frame looks: the queued Shift counts too.
+                    shiftQueued = true;
+                    break;
                 case KeyboardKey.Tab:
-                    var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                    var shift = shiftQueued || Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
                     m_Navigate = shift ? NavigationMove.Previous : NavigationMove.Next;
                     break;
                 case KeyboardKey.Up:

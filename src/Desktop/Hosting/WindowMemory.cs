@@ -28,7 +28,8 @@ internal static class WindowMemory
         if (!File.Exists(path)) return null;
         try
         {
-            var p = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            if (SettingsFile.ReadText(path, "window memory", log) is not { } text) return null;
+            var p = JsonSerializer.Deserialize<Stored>(text);
             if (p is null) return null;
             var size = WindowSize.TryParse($"{p.Width}x{p.Height}", out _, out var error);
             if (!size || Math.Abs((long)p.X) > 100_000 || Math.Abs((long)p.Y) > 100_000)

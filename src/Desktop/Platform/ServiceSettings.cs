@@ -47,7 +47,8 @@ internal static class ServiceSettings
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), s_Options);
+            if (SettingsFile.ReadText(path, fileName, log) is not { } text) return null;
+            using var doc = JsonDocument.Parse(text, s_Options);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(key, out var value)) return null;
             return value.ValueKind switch
             {

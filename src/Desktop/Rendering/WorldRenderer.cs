@@ -22,9 +22,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private readonly GpuMeshCache m_Meshes = new();
     private readonly WorldTarget m_Target = new();
     private readonly EngineMaterial m_DefaultMaterial = new();
-    private readonly EngineMesh m_ShadowQuad = MeshBuilder.Plane(Vector2.One);
     private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
-    private readonly MeshRenderer m_ShadowProxy = new();
     private readonly MeshRenderer m_SphereProxy = new();
     private readonly Action<ViewPose> m_DrawWorld;
     private readonly Action m_FinishCaptures;
@@ -38,7 +36,6 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private RMaterial m_ToonMaterial;
     private RMaterial m_UnlitMaterial;
     private RMaterial m_ProjectorMaterial;
-    private RMaterial m_ShadowMaterial;
     private Raylib_cs.Texture2D m_SoftDot;
     private Camera3D m_Camera;
     private ViewFrustum m_Frustum;
@@ -75,8 +72,6 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         m_SoftDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(m_SoftDot, TextureFilter.Bilinear);
-        m_ShadowMaterial = Raylib.LoadMaterialDefault();
-        m_ShadowMaterial.Maps[0].Texture = m_SoftDot;
     }
 
     private static RMaterial MakeMaterial(Shader shader)
@@ -273,9 +268,11 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         return distance <= projector.FarClipPlane + worldRadius && cone.MayShow(GlSpace.Point(worldCentre), worldRadius);
     }
 
+    /// <summary>All blob shadows as one batch of textured quads: one draw however many stand in the arena.</summary>
     private void DrawShadows(RenderWorld world)
     {
         var shadows = world.Shadows;
+        var begun = false;
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -286,13 +283,35 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             if (fade <= 0) continue;
             var size = s.Radius * 2f * (1f + (height * 0.25f));
             if (!m_Frustum.MayShow(GlSpace.Point(new Vector3(p.X, s.GroundHeight, p.Z)), size * 0.75f)) continue;
-            var worldMatrix = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.01f, p.Z);
-            m_ShadowProxy.SharedMesh = m_ShadowQuad;
-            if (!m_Meshes.TryGet(m_ShadowProxy, out var gpu)) continue;
-            m_ShadowMaterial.Maps[0].Color = new Color(s.Color.ToByte(0), s.Color.ToByte(1), s.Color.ToByte(2), (byte)(255 * MathUtil.Clamp01(s.Opacity * fade)));
-            Raylib.DrawMesh(gpu, m_ShadowMaterial, GlSpace.Model(worldMatrix));
-            DrawCalls++;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(m_SoftDot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                begun = true;
+            }
+            Rlgl.Color4ub(s.Color.ToByte(0), s.Color.ToByte(1), s.Color.ToByte(2), (byte)(255 * MathUtil.Clamp01(s.Opacity * fade)));
+            var half = size * 0.5f;
+            var y = s.GroundHeight + 0.01f;
+            ShadowCorner(p.X - half, y, p.Z - half, 0, 0);
+            ShadowCorner(p.X - half, y, p.Z + half, 0, 1);
+            ShadowCorner(p.X + half, y, p.Z + half, 1, 1);
+            ShadowCorner(p.X + half, y, p.Z - half, 1, 0);
         }
+        if (!begun) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private static void ShadowCorner(float x, float y, float z, float u, float v)
+    {
+        var gl = GlSpace.Point(new Vector3(x, y, z));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(gl.X, gl.Y, gl.Z);
     }
 
     private void DrawParticles(RenderWorld world)

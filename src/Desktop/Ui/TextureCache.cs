@@ -8,7 +8,7 @@ namespace Stompora.Desktop.Ui;
 /// <summary>
 /// GPU copies of the engine's CPU textures, uploaded once and again whenever their version moves
 /// on. The cache does not keep a texture alive: when the scene releases its assets, the copies of
-/// textures nothing references any more are freed.
+/// textures released by their owner, or that nothing references any more, are freed.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -72,14 +72,16 @@ internal sealed class TextureCache : IDisposable
         e.Version = texture.Version;
     }
 
-    /// <summary>Frees the copies of textures that have been collected; returns how many.</summary>
+    /// <summary>Frees the copies of textures released or collected; returns how many.</summary>
     public int Release()
     {
         var freed = 0;
         for (var i = m_Entries.Count - 1; i >= 0; i--)
         {
-            if (m_Entries[i].Owner.TryGetTarget(out _)) continue;
+            var owner = m_Entries[i].Owner.TryGetTarget(out var texture) ? texture : null;
+            if (owner is { IsReleased: false }) continue;
             m_Gpu.Unload(m_Entries[i].Gpu);
+            if (owner is not null) m_ByTexture.Remove(owner);
             m_Entries.RemoveAt(i);
             freed++;
         }

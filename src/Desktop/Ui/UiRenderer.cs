@@ -267,11 +267,10 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
-    // The game lets go of its assets between levels, where a collection is affordable: it is what
-    // tells which pictures (a closed popup's blurred backdrop, say) nothing references any more.
+    // The game lets go of its assets between levels. No collection is forced for it: a released
+    // picture (a closed popup's blurred backdrop) goes at once, a merely dropped one once collected.
     private void ReleaseUnusedTextures()
     {
-        GC.Collect();
         var freed = m_Textures.Release();
         if (freed > 0) m_Runtime?.Log.System(LogLevel.Debug, $"interface: freed {freed} textures nothing uses, {m_Textures.Count} kept");
     }

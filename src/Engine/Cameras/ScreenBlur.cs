@@ -50,6 +50,14 @@ public sealed class ScreenBlur : Component
 
     protected internal override void Awake() => EnsureDestination();
 
+    // The blurred picture belongs to this component: a popup's backdrop goes with it.
+    protected internal override void OnDestroy()
+    {
+        DestinationTexture?.Release();
+        DestinationTexture = null;
+        PendingRequest = null;
+    }
+
     private Texture2D EnsureDestination()
     {
         if (DestinationTexture is not null) return DestinationTexture;

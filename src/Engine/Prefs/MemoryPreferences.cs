@@ -33,6 +33,14 @@ public sealed class MemoryPreferences(string? saveProblem = null) : IPreferences
 
     public void DeleteKey(string key) => m_Values.Remove(key);
 
+    /// <summary>Takes a value as a save file holds it; false for a type the store does not know.</summary>
+    internal bool Load(string key, string type, string value)
+    {
+        if (type is not ("int" or "float" or "string" or "bool")) return false;
+        m_Values[key] = (type, value);
+        return true;
+    }
+
     public void InTransaction(Action change)
     {
         ArgumentNullException.ThrowIfNull(change);

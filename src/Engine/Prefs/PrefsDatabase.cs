@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Stompora.Engine.Prefs;
 
@@ -25,8 +26,9 @@ internal static class PrefsDatabase
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new IOException($"the save file stays in {journal} journal mode");
             Execute(connection, "PRAGMA synchronous = FULL");
-            var check = Execute(connection, "PRAGMA quick_check");
-            if (check != "ok") throw new PrefsDatabaseDamagedException($"its integrity check failed ({check})");
+            // The save is tiny, so the full check: the quick one never looks inside the indexes.
+            var problems = FileProblems(connection);
+            if (problems.Count > 0) throw new PrefsDatabaseDamagedException($"its integrity check failed ({string.Join("; ", problems.Take(3))})");
             PrefsSchema.Ensure(connection);
             return connection;
         }
@@ -37,9 +39,52 @@ internal static class PrefsDatabase
         }
     }
 
+    /// <summary>
+    /// True for a save file that exists but may only be read: SQLite would quietly open it read-only
+    /// and every save would then fail.
+    /// </summary>
+    public static bool IsReadOnly(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+        }
+        catch (SqliteException)
+        {
+            // Not ours to judge here: the open that follows reports it.
+            return false;
+        }
+        return raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
+    }
+
     /// <summary>True for a file whose content is at fault, as opposed to a folder or disk that fails.</summary>
     public static bool IsDamage(Exception error) => error is PrefsDatabaseDamagedException
         or SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
+
+    /// <summary>
+    /// What the full check finds wrong with the file itself. A row that breaks the table's checks (an
+    /// unknown type, a missing value) is left out: the store rejects that row alone when it is read.
+    /// </summary>
+    private static List<string> FileProblems(SqliteConnection connection)
+    {
+        var problems = new List<string>();
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check";
+        using var reader = check.ExecuteReader();
+        while (reader.Read())
+        {
+            var line = reader.GetString(0);
+            if (line == "ok" || IsRowProblem(line)) continue;
+            problems.Add(line);
+        }
+        return problems;
+    }
+
+    private static bool IsRowProblem(string line) =>
+        line.StartsWith("CHECK constraint failed in prefs", StringComparison.Ordinal)
+        || line.StartsWith("NULL value in prefs.", StringComparison.Ordinal);
 
     private static string? Execute(SqliteConnection connection, string sql)
     {

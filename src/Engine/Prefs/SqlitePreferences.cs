@@ -12,16 +12,11 @@ namespace Stompora.Engine.Prefs;
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {
     private readonly object m_Gate = new();
-    private readonly SqliteConnection m_Connection;
     private readonly PrefsMac m_Mac;
     private readonly Log m_Log;
-    private readonly SqliteCommand m_Select;
-    private readonly SqliteCommand m_Upsert;
-    private readonly SqliteCommand m_Delete;
-    private readonly SqliteCommand m_Begin;
-    private readonly SqliteCommand m_Commit;
-    private readonly SqliteCommand m_Rollback;
-    private readonly sqlite3_stmt m_DataVersion;
+    private readonly Func<Exception, SqliteConnection>? m_StartFresh;
+    private PrefsStatements m_Db;
+    private Exception? m_DamageInTransaction;
     private readonly Dictionary<string, PrefsRow> m_Cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
     private long m_SeenDataVersion = -1;
@@ -30,27 +25,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private bool m_TransactionFailed;
     private bool m_Disposed;
 
-    internal SqlitePreferences(SqliteConnection connection, PrefsMac mac, Log log)
+    /// <param name="startFresh">Moves a file found damaged while the game runs aside and opens a fresh one.</param>
+    internal SqlitePreferences(SqliteConnection connection, PrefsMac mac, Log log, Func<Exception, SqliteConnection>? startFresh = null)
     {
-        m_Connection = connection;
         m_Mac = mac;
         m_Log = log;
-        m_Select = Prepare("SELECT type, value, mac FROM prefs WHERE key = $key", "$key");
-        m_Upsert = Prepare(
-            "INSERT INTO prefs (key, type, value, mac) VALUES ($key, $type, $value, $mac) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value, mac = excluded.mac",
-            "$key", "$type", "$value", "$mac");
-        m_Delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
-        // IMMEDIATE takes the write lock up front, so a commit never fails half way on a busy file.
-        m_Begin = Prepare("BEGIN IMMEDIATE");
-        m_Commit = Prepare("COMMIT");
-        m_Rollback = Prepare("ROLLBACK");
-        // Read straight from the handle: a cached read then allocates nothing.
-        if (raw.sqlite3_prepare_v2(connection.Handle, "PRAGMA data_version", out m_DataVersion) != raw.SQLITE_OK)
-            throw new SqliteException("the save file's change counter cannot be read", raw.sqlite3_errcode(connection.Handle));
+        m_StartFresh = startFresh;
+        m_Db = new PrefsStatements(connection);
+        DatabasePath = connection.DataSource;
     }
 
-    public string DatabasePath => m_Connection.DataSource;
+    public string DatabasePath { get; }
 
     public string? SaveProblem { get; private set; }
 
@@ -92,8 +77,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             try
             {
                 ThrowIfDisposed();
-                m_Delete.Parameters[0].Value = key;
-                m_Delete.ExecuteNonQuery();
+                m_Db.Delete.Parameters[0].Value = key;
+                m_Db.Delete.ExecuteNonQuery();
                 m_Cache[key] = PrefsRow.Absent;
                 m_Warned.Remove(key);
                 if (m_TransactionDepth == 0) SaveProblem = null;
@@ -101,6 +86,9 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             catch (Exception e) when (IsStoreFailure(e))
             {
                 m_Cache.Clear();
+                // On a fresh file the key is gone already.
+                if (RecoverFrom(e)) return;
+                if (m_TransactionDepth > 0 && IsRecoverable(e)) return;
                 WriteFailed(e);
                 m_Log.System(LogLevel.Error, $"saved progress: could not delete \"{key}\" from {DatabasePath} ({e.Message}); it stays saved");
             }
@@ -140,7 +128,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             ThrowIfDisposed();
-            m_Begin.ExecuteNonQuery();
+            m_Db.Begin.ExecuteNonQuery();
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
@@ -164,6 +152,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             m_TransactionDepth = 0;
             if (!committed) RollBack();
+            if (m_DamageInTransaction is { } damage)
+            {
+                m_DamageInTransaction = null;
+                m_Log.System(LogLevel.Error, $"saved progress: a change could not be saved because {DatabasePath} is damaged ({damage.Message})");
+                RecoverFrom(damage);
+            }
         }
     }
 
@@ -171,12 +165,17 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         try
         {
-            m_Commit.ExecuteNonQuery();
+            m_Db.Commit.ExecuteNonQuery();
             SaveProblem = null;
             return true;
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
+            if (IsRecoverable(e))
+            {
+                m_DamageInTransaction ??= e;
+                return false;
+            }
             WriteFailed(e);
             m_Log.System(LogLevel.Error, $"saved progress: could not save a change to {DatabasePath} ({e.Message}); none of it was saved and the game goes on without it");
             return false;
@@ -190,7 +189,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         m_SeenDataVersion = -1;
         try
         {
-            if (!m_Connection.Handle!.IsInvalid && raw.sqlite3_get_autocommit(m_Connection.Handle) == 0) m_Rollback.ExecuteNonQuery();
+            if (!m_Db.Connection.Handle!.IsInvalid && raw.sqlite3_get_autocommit(m_Db.Connection.Handle) == 0) m_Db.Rollback.ExecuteNonQuery();
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
@@ -207,7 +206,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Rows on file, sealed or not; used to say what a lost key costs.</summary>
     internal long CountRows()
     {
-        using var count = m_Connection.CreateCommand();
+        using var count = m_Db.Connection.CreateCommand();
         count.CommandText = "SELECT count(*) FROM prefs";
         return (long)count.ExecuteScalar()!;
     }
@@ -215,7 +214,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Rows sealed with a lost key were already reported together; each is not reported again.</summary>
     internal void SilenceWarningsForExistingRows()
     {
-        using var keys = m_Connection.CreateCommand();
+        using var keys = m_Db.Connection.CreateCommand();
         keys.CommandText = "SELECT key FROM prefs";
         using var reader = keys.ExecuteReader();
         while (reader.Read()) m_Warned.Add(reader.GetString(0));
@@ -252,6 +251,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         {
             m_Cache.Clear();
             m_SeenDataVersion = -1;
+            if (RecoverFrom(e)) return PrefsRow.Absent;
             // Reads happen every frame; one line per spell of failures is enough.
             if (!m_ReadsFailing)
                 m_Log.System(LogLevel.Error, $"saved progress: {DatabasePath} cannot be read ({e.Message}); using defaults until it can");
@@ -262,13 +262,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private PrefsRow ReadRow(string key)
     {
-        m_Select.Parameters[0].Value = key;
-        using var reader = m_Select.ExecuteReader();
+        m_Db.Select.Parameters[0].Value = key;
+        using var reader = m_Db.Select.ExecuteReader();
         if (!reader.Read()) return PrefsRow.Absent;
-        var type = reader.GetString(0);
-        var value = reader.GetString(1);
-        var mac = reader.GetString(2);
-        if (m_Mac.Matches(key, type, value, mac) && IsKnownType(type)) return PrefsRow.Valid(type, value);
+        // A row written past the table's checks (no type, no value) is rejected like one with a bad seal.
+        var type = reader.IsDBNull(0) ? "" : reader.GetString(0);
+        var value = reader.IsDBNull(1) ? "" : reader.GetString(1);
+        var mac = reader.IsDBNull(2) ? "" : reader.GetString(2);
+        if (!reader.IsDBNull(0) && !reader.IsDBNull(1) && m_Mac.Matches(key, type, value, mac) && IsKnownType(type)) return PrefsRow.Valid(type, value);
         WarnOnce(key, $"saved progress: \"{key}\" in {DatabasePath} fails its integrity check; using the default");
         return PrefsRow.Absent;
     }
@@ -279,38 +280,85 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         var mac = m_Mac.Compute(key, type, value);
         lock (m_Gate)
         {
+            // A file found damaged is replaced by a fresh one, and the value saved there.
+            for (var attempt = 0; attempt < 2; attempt++)
+            {
+                if (TryStore(key, type, value, mac, out var error) || !RecoverFrom(error)) return;
+            }
+        }
+    }
+
+    private bool TryStore(string key, string type, string value, string mac, out Exception? error)
+    {
+        error = null;
+        {
             try
             {
                 ThrowIfDisposed();
-                m_Upsert.Parameters[0].Value = key;
-                m_Upsert.Parameters[1].Value = type;
-                m_Upsert.Parameters[2].Value = value;
-                m_Upsert.Parameters[3].Value = mac;
-                m_Upsert.ExecuteNonQuery();
+                m_Db.Upsert.Parameters[0].Value = key;
+                m_Db.Upsert.Parameters[1].Value = type;
+                m_Db.Upsert.Parameters[2].Value = value;
+                m_Db.Upsert.Parameters[3].Value = mac;
+                m_Db.Upsert.ExecuteNonQuery();
                 m_Cache[key] = PrefsRow.Valid(type, value);
                 m_Warned.Remove(key);
                 if (m_TransactionDepth == 0) SaveProblem = null;
+                return true;
             }
             catch (Exception e) when (IsStoreFailure(e))
             {
                 m_Cache.Clear();
+                error = e;
+                if (IsRecoverable(e)) return false;
                 WriteFailed(e);
                 m_Log.System(LogLevel.Error, $"saved progress: could not save \"{key}\" to {DatabasePath} ({e.Message}); the game goes on without it");
+                return false;
             }
+        }
+    }
+
+    /// <summary>Damage found at run time is handled as damage found at open: the file goes aside and a fresh one starts.</summary>
+    private bool IsRecoverable(Exception e) => m_StartFresh is not null && PrefsDatabase.IsDamage(e);
+
+    private bool RecoverFrom(Exception? error)
+    {
+        if (error is null || !IsRecoverable(error)) return false;
+        if (m_TransactionDepth > 0)
+        {
+            // Not in the middle of a change: it is undone first, then the file is replaced.
+            m_TransactionFailed = true;
+            m_DamageInTransaction ??= error;
+            return false;
+        }
+        m_Db.Dispose();
+        m_Cache.Clear();
+        m_Warned.Clear();
+        m_SeenDataVersion = -1;
+        try
+        {
+            m_Db = new PrefsStatements(m_StartFresh!(error));
+            return true;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            m_Disposed = true;
+            SaveProblem = PrefsProblem.Describe(e);
+            m_Log.System(LogLevel.Error, $"saved progress: no fresh save can be started in place of {DatabasePath} ({e.Message}); progress is not saved for the rest of this run");
+            return false;
         }
     }
 
     /// <summary>A save editor or a second copy of the game may write the file while we run.</summary>
     private void ForgetIfChangedElsewhere()
     {
-        var rc = raw.sqlite3_step(m_DataVersion);
+        var rc = raw.sqlite3_step(m_Db.DataVersion);
         if (rc != raw.SQLITE_ROW)
         {
-            raw.sqlite3_reset(m_DataVersion);
-            throw new SqliteException(raw.sqlite3_errmsg(m_Connection.Handle).utf8_to_string(), rc);
+            raw.sqlite3_reset(m_Db.DataVersion);
+            throw new SqliteException(raw.sqlite3_errmsg(m_Db.Connection.Handle).utf8_to_string(), rc);
         }
-        var version = raw.sqlite3_column_int64(m_DataVersion, 0);
-        raw.sqlite3_reset(m_DataVersion);
+        var version = raw.sqlite3_column_int64(m_Db.DataVersion, 0);
+        raw.sqlite3_reset(m_Db.DataVersion);
         if (version == m_SeenDataVersion) return;
         m_Cache.Clear();
         m_SeenDataVersion = version;
@@ -328,15 +376,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(m_Disposed, this);
 
-    private SqliteCommand Prepare(string sql, params string[] parameterNames)
-    {
-        var command = m_Connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameterNames) command.Parameters.Add(new SqliteParameter(name, SqliteType.Text));
-        command.Prepare();
-        return command;
-    }
-
     public void Dispose()
     {
         lock (m_Gate)
@@ -344,14 +383,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             if (m_Disposed) return;
             m_Disposed = true;
             m_Cache.Clear();
-            m_DataVersion.Dispose();
-            m_Select.Dispose();
-            m_Upsert.Dispose();
-            m_Delete.Dispose();
-            m_Begin.Dispose();
-            m_Commit.Dispose();
-            m_Rollback.Dispose();
-            m_Connection.Dispose();
+            m_Db.Dispose();
         }
     }
 }

@@ -40,4 +40,10 @@ public sealed class Texture2D
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Set by <see cref="Release"/>: the pixels are not drawn again.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Says the texture is done with, so the window frees its copy when the game next releases its assets.</summary>
+    public void Release() => IsReleased = true;
 }

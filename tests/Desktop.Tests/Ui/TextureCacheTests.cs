@@ -66,6 +66,19 @@ public class TextureCacheTests
         GC.KeepAlive(kept);
     }
 
+    [Fact]
+    public void A_released_texture_is_freed_at_the_next_release_without_waiting_for_a_collection()
+    {
+        var gpu = new CountingGpu();
+        using var cache = new TextureCache(gpu);
+        var backdrop = new Texture2D(16, 16) { Name = "backdrop" };
+        cache.Get(backdrop);
+        Assert.Equal(0, cache.Release());
+        backdrop.Release();
+        Assert.Equal(1, cache.Release());
+        Assert.Equal(["upload backdrop", "unload 1"], gpu.Calls);
+    }
+
     // A popup's blurred backdrop: drawn while it is open, then let go with its scene.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void UseAndDrop(TextureCache cache) => cache.Get(new Texture2D(16, 16) { Name = "backdrop" });

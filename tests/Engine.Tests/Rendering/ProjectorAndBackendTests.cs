@@ -71,6 +71,11 @@ public class ProjectorAndBackendTests
         Assert.True(blur.PendingRequest!.Done);
         Assert.Equal(2, dest.Version);
         Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[..4]);
+
+        // The picture goes with its blur, so the window can free its copy.
+        stage.Runtime.Destroy(blur.GameObject);
+        stage.Step();
+        Assert.True(dest.IsReleased);
     }
 
     [Fact]

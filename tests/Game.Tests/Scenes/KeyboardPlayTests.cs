@@ -27,6 +27,21 @@ public sealed class KeyboardPlayTests : IDisposable
     private static bool IsUnder(BaseView view, string name) => BattleByKeys.IsUnder(view, name);
 
     [Fact]
+    public void Esc_closes_a_sponsored_clip_as_its_X_does_and_a_rewarded_one_then_counts_as_skipped()
+    {
+        Start(level: 1);
+        var ads = Manager.AdsManager;
+        Assert.True(Run(() => ads.IsVideoLoaded(), 30), "no video ever loaded");
+        object? result = null;
+        ads.ShowVideoAd(r => result = r);
+        var platform = Vostrel.Ads.AdPlatform.Of(m_Game.Runtime);
+        Assert.True(Run(() => platform.CurrentClip is { IsOpen: true } && m_Keys.Focus.ReachableInOrder().Any(c => c.Name == "CloseButton"), 5), "the clip never showed its close button");
+        Key(i => i.PressBack());
+        Assert.True(Run(() => result is not null, 5), "the clip did not close");
+        Assert.Equal(Vostrel.Ads.RewardedAdResult.Skipped, result);
+    }
+
+    [Fact]
     public void The_battle_screen_opens_on_the_kick_reads_top_to_bottom_and_esc_opens_and_closes_the_settings()
     {
         Start(level: 1);

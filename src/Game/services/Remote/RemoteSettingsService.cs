@@ -154,7 +154,13 @@ public sealed class RemoteSettingsService
         if (cache is null || !File.Exists(cache)) return null;
         try
         {
-            var doc = RemoteSettingsDocument.Parse(File.ReadAllText(cache), out var problem);
+            var text = SettingsFile.ReadText(cache, out var tooBig);
+            if (text is null)
+            {
+                if (tooBig) lines.Add((LogLevel.Warning, SettingsFile.TooBigMessage(cache, "Remote settings: the cached copy")));
+                return null;
+            }
+            var doc = RemoteSettingsDocument.Parse(text, out var problem);
             if (doc is null) lines.Add((LogLevel.Warning, $"Remote settings: the cached copy {cache} is unusable ({problem}); using the defaults"));
             return doc;
         }
