@@ -74,6 +74,8 @@ public static class BattleScene
         mainCamera.FieldOfView = BattleStaging.CameraFieldOfView;
         mainCamera.BackgroundColor = Palette.CameraSky;
         var cameraEffect = camera.AddComponent<CameraEffectSetter>();
+        // One blur for every modal backdrop: the arena through this camera, blurred once per showing.
+        camera.AddComponent<ScreenBlur>();
         var (cam1, cam2) = BattleStaging.CreateCameras(scene);
         var throwCamera = BattleStaging.CreateThrowCamera(scene);
         // The turn passes when the view goes from one fighter's camera to the other's; the chase of a

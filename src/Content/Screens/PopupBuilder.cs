@@ -15,7 +15,8 @@ public static class PopupBuilder
         var root = Full(parent, "GeneralPopup");
         var popup = root.GameObject.AddComponent<GeneralPopup>();
         popup.fadeGroup = root.GameObject.AddComponent<CanvasGroup>();
-        Veil(root);
+        BlurBackdropBuilder.Build(root);
+        Veil(root, BlurBackdropBuilder.VeilAlpha);
 
         var card = ModalCard(root, new Vector2(0, 40), new Vector2(860, 640));
         card.GameObject.AddComponent<PopInOnEnable>();

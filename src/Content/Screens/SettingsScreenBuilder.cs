@@ -22,7 +22,8 @@ public static class SettingsScreenBuilder
         var root = Full(parent, "SettingsView");
         var view = root.GameObject.AddComponent<SettingsView>();
         view.fadeGroup = root.GameObject.AddComponent<CanvasGroup>();
-        Veil(root);
+        BlurBackdropBuilder.Build(root);
+        Veil(root, BlurBackdropBuilder.VeilAlpha);
         var paused = Label(root, "Paused", "PAUSED", 96, TopCentre, new Vector2(0, -80), new Vector2(900, 130));
         paused.Shadow = true;
 

@@ -22,7 +22,8 @@ public static class GiftScreenBuilder
     {
         var art = RewardArt.Of(parent.Runtime);
         var screen = Full(parent, "GiftSelectionView");
-        Veil(screen, 0.82f);
+        BlurBackdropBuilder.Build(screen);
+        Veil(screen, 0.6f);
         var view = screen.GameObject.AddComponent<GiftSelectionView>();
         view.giftRewardList =
         [

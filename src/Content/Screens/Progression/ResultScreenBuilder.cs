@@ -23,7 +23,8 @@ public static class ResultScreenBuilder
     public static LevelCompleteView Build(RectTransform parent, SpriteLibrary sprites)
     {
         var screen = Stretched(parent, "LevelCompleteView");
-        Image(Stretched(screen, "Dim"), null, Ink.WithAlpha(0.55f));
+        BlurBackdropBuilder.Build(screen);
+        Image(Stretched(screen, "Dim"), null, Ink.WithAlpha(BlurBackdropBuilder.VeilAlpha));
         var view = screen.GameObject.AddComponent<LevelCompleteView>();
 
         view.levelfailedGlow = FailGlow(screen, sprites);

@@ -143,7 +143,8 @@ public static class WheelScreenBuilder
         var layer = Full(root, "RewardPopup");
         var popup = layer.GameObject.AddComponent<FortuneWheelRewardPopup>();
         popup.fortuneWheelView = view;
-        Veil(layer, 0.7f);
+        BlurBackdropBuilder.Build(layer);
+        Veil(layer, 0.45f);
         var card = ModalCard(layer, new Vector2(0, 80), new Vector2(840, 940));
         card.GameObject.AddComponent<PopInOnEnable>();
         var ribbon = Rect(card, "Ribbon", TopCentre, new Vector2(0, 70), new Vector2(700, 150));

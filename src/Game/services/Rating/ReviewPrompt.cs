@@ -8,6 +8,7 @@ namespace Vostrel.Utils.Rating;
 public sealed class ReviewPrompt : Component
 {
     public const string StarsKey = "ReviewStars";
+    public const string ChoiceKey = "ReviewChoice";
 
     public GameObject panel = null!;
     public Button[] stars = [];
@@ -22,13 +23,16 @@ public sealed class ReviewPrompt : Component
     /// <summary>A star pressed: that many stars given.</summary>
     public void Rate(int count)
     {
-        Preferences.Of(Runtime).SetInt(StarsKey, count);
+        var prefs = Preferences.Of(Runtime);
+        prefs.SetInt(StarsKey, count);
+        prefs.SetString(ChoiceKey, "rated");
         Log.Info($"review prompt: rated {count} of 5 stars");
         panel.SetActive(false);
     }
 
     public void OnNotNow()
     {
+        Preferences.Of(Runtime).SetString(ChoiceKey, "not now");
         Log.Info("review prompt: not now");
         panel.SetActive(false);
     }

@@ -1,0 +1,56 @@
+using System.Collections;
+using Stompora.Engine.Cameras;
+using Stompora.Engine.Colors;
+using Stompora.Engine.Ui;
+
+namespace Vostrel.Views;
+
+/// <summary>
+/// The blurred backdrop behind a popup or screen: shows the scene's screen-blur picture, refreshed
+/// once each time the view is shown. Needs a raw image on its object.
+/// </summary>
+public class UIBlurImageHelper : BaseView
+{
+    private RawImage? m_RawImage;
+
+    /// <summary>How many pictures this backdrop has asked for.</summary>
+    public int Captures { get; private set; }
+
+    protected override void Awake()
+    {
+        m_RawImage = GetComponent<RawImage>();
+        // Nothing to show until the blur's picture is bound: an empty image would paint the screen white.
+        if (m_RawImage is not null && m_RawImage.Texture is null) m_RawImage.Color = Color.Clear;
+        StartCoroutine(BindPicture());
+    }
+
+    protected override void OnEnable() => StartCoroutine(TakePicture());
+
+    /// <summary>Called by a tween set on the view when it completes; nothing to do.</summary>
+    public void OnTweenComplete()
+    {
+    }
+
+    private IEnumerator BindPicture()
+    {
+        while (ScreenBlur.GetInstance(Runtime) is null) yield return null;
+        Bind(ScreenBlur.GetInstance(Runtime)!);
+    }
+
+    private IEnumerator TakePicture()
+    {
+        yield return null;
+        if (ScreenBlur.GetInstance(Runtime) is not { } blur) yield break;
+        // A backdrop hidden before the blur existed stopped its binding; it binds here instead.
+        Bind(blur);
+        blur.Capture();
+        Captures++;
+    }
+
+    private void Bind(ScreenBlur blur)
+    {
+        if (m_RawImage is null || m_RawImage.Texture is not null) return;
+        m_RawImage.Texture = blur.DestinationTexture;
+        m_RawImage.Color = Color.White;
+    }
+}
