@@ -28,7 +28,7 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     private readonly UiMesh m_Mesh = new();
     private UiShaders? m_Shaders;
     private Runtime? m_Runtime;
-    private bool m_InInterfaceShader;
+    private bool m_InText;
     private uint m_Texture = uint.MaxValue;
     private DrawCounts m_Counts, m_LastFrame;
 
@@ -73,7 +73,7 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
             UiSystem.Collect(canvas, m_Nodes);
             for (var i = 0; i < m_Nodes.Count; i++) DrawNode(m_Nodes[i], toScreen);
         }
-        EndInterfaceShader();
+        EndText();
         Flush();
         Rlgl.EnableBackfaceCulling();
         m_LastFrame = m_Counts;
@@ -91,20 +91,18 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
             DrawText(text, node.LocalRect, m, color, node.GroupAlpha);
             return;
         }
+        EndText();
         switch (g)
         {
             case Image image:
-                UseInterfaceShader();
                 image.PopulateMesh(m_Mesh, node.LocalRect);
                 var tex = image.Sprite is { } sprite ? m_Textures.Get(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
                 DrawMesh(tex, m, color);
                 break;
             case ModelView model:
-                EndInterfaceShader();
                 DrawModel(model, node.LocalRect, m, color);
                 return;
             case RawImage raw:
-                UseInterfaceShader();
                 raw.PopulateMesh(m_Mesh, node.LocalRect);
                 DrawMesh(raw.Texture is { } t ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault(), m, color);
                 break;
@@ -142,8 +140,6 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
-        // A negative edge tells the interface shader this is a picture, not a distance field.
-        Rlgl.Normal3f(-1, 0, 0);
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             Emit(positions, uvs, indices[i], m);
@@ -165,7 +161,6 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     private void DrawShine(ShineEffect shine, Graphic g, in UiNode node, Matrix3x2 m)
     {
         if (m_Shaders is not { Valid: true } shaders) return;
-        EndInterfaceShader();
         shine.GetBand(node.LocalRect, out var centre, out var normal, out var halfWidth);
         var screenCentre = Vector2.Transform(centre, m);
         var screenNormal = Vector2.TransformNormal(normal, m);
@@ -187,7 +182,7 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
 
     private void DrawText(Text text, Rect rect, Matrix3x2 m, UiColor color, float groupAlpha)
     {
-        if (m_Shaders is not { Valid: true } || m_Fonts[(int)text.Font] is not { } font) return;
+        if (m_Shaders is not { Valid: true } shaders || m_Fonts[(int)text.Font] is not { } font) return;
         var glyphs = text.Layout(rect, font, out var size);
         if (glyphs.Length == 0) return;
         var scale = size / SdfFont.BaseSize;
@@ -196,9 +191,9 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         Span<TextLayer> layers = stackalloc TextLayer[TextLayers.Max];
         var count = TextLayers.Build(text, color, groupAlpha, scale, screenScale, layers);
 
-        // Labels and pictures share one shader and one batch: the coats are painted back to
-        // front, each over the whole label, as separate passes would.
-        UseInterfaceShader();
+        // Labels after labels stay in the text shader and in one batch: the coats are painted
+        // back to front, each over the whole label, as separate passes would.
+        UseTextShader(shaders);
         Rlgl.CheckRenderBatchLimit(glyphs.Length * 4 * count);
         SetTexture(font.Atlas.Id);
         for (var i = 0; i < count; i++) EmitGlyphs(font, glyphs, scale, layers[i], m);
@@ -237,22 +232,21 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>The shader for labels and pictures; without it pictures still draw, in the default one.</summary>
-    private void UseInterfaceShader()
+    private void UseTextShader(UiShaders shaders)
     {
-        if (m_InInterfaceShader || m_Shaders is not { Valid: true } shaders) return;
-        Raylib.BeginShaderMode(shaders.Interface);
-        m_InInterfaceShader = true;
+        if (m_InText) return;
+        Raylib.BeginShaderMode(shaders.Text);
+        m_InText = true;
         m_Counts.ShaderSwitches++;
         m_Texture = uint.MaxValue;
     }
 
-    /// <summary>Back to the default shader before a shine or a model view, which bring their own.</summary>
-    private void EndInterfaceShader()
+    /// <summary>Back to the default shader before anything that is not text (drawn in order with the labels).</summary>
+    private void EndText()
     {
-        if (!m_InInterfaceShader) return;
+        if (!m_InText) return;
         Raylib.EndShaderMode();
-        m_InInterfaceShader = false;
+        m_InText = false;
         m_Counts.ShaderSwitches++;
         m_Texture = uint.MaxValue;
     }

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Stompora.Desktop.Ui;
 
-/// <summary>The interface's two small shaders: labels and pictures, and the shine band.</summary>
+/// <summary>The interface's two small shaders: distance-field text and the shine band.</summary>
 internal sealed class UiShaders : IDisposable
 {
     private const string Vertex = """
@@ -23,8 +23,8 @@ internal sealed class UiShaders : IDisposable
         """;
 
     // Each coat of a label (shadow, outline, fill) brings its edge and softness in the vertex
-    // normal, and a picture a negative edge, so labels and pictures draw in one batch.
-    private const string InterfaceVertex = """
+    // normal, so a whole run of labels draws in one batch.
+    private const string TextVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -44,8 +44,7 @@ internal sealed class UiShaders : IDisposable
         """;
 
     // The edge sits at 0.5; a lower edge grows the shape outward (outlines, soft shadows).
-    // A picture is drawn as the default shader would (its tint colour is white in the interface).
-    private const string InterfaceFragment = """
+    private const string TextFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -55,11 +54,6 @@ internal sealed class UiShaders : IDisposable
         void main()
         {
             float edge = fragEdge.x;
-            if (edge < 0.0)
-            {
-                finalColor = texture(texture0, fragTexCoord) * fragColor;
-                return;
-            }
             float d = texture(texture0, fragTexCoord).r;
             float w = max(fwidth(d) * 0.7, 0.001) + fragEdge.y;
             float a = smoothstep(edge - w, edge + w, d);
@@ -91,19 +85,18 @@ internal sealed class UiShaders : IDisposable
 
     public UiShaders()
     {
-        Interface = Raylib.LoadShaderFromMemory(InterfaceVertex, InterfaceFragment);
+        Text = Raylib.LoadShaderFromMemory(TextVertex, TextFragment);
         Shine = Raylib.LoadShaderFromMemory(Vertex, ShineFragment);
         m_BandCentre = Raylib.GetShaderLocation(Shine, "bandCentre");
         m_BandNormal = Raylib.GetShaderLocation(Shine, "bandNormal");
         m_HalfWidth = Raylib.GetShaderLocation(Shine, "halfWidth");
     }
 
-    /// <summary>Labels (distance-field coats) and pictures.</summary>
-    public Shader Interface { get; }
+    public Shader Text { get; }
 
     public Shader Shine { get; }
 
-    public bool Valid => Raylib.IsShaderValid(Interface) && Raylib.IsShaderValid(Shine);
+    public bool Valid => Raylib.IsShaderValid(Text) && Raylib.IsShaderValid(Shine);
 
     /// <summary>The band in window pixels with the origin at the bottom (as the fragment sees it).</summary>
     public void SetShineBand(Vector2 centre, Vector2 normal, float halfWidth)
@@ -115,7 +108,7 @@ internal sealed class UiShaders : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Interface);
+        Raylib.UnloadShader(Text);
         Raylib.UnloadShader(Shine);
     }
 }
