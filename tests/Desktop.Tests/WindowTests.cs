@@ -37,6 +37,24 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void Raylib_speaks_into_the_log_not_standard_output_and_the_desktop_gives_vibration_and_a_waking_screen()
+    {
+        Display.Require();
+        using var data = new TempDataDir();
+        var shot = Path.Combine(data.Path, "shot.png");
+
+        // --dev lets raylib say its informational lines too.
+        var result = GameProcess.Run(["--dev", "--screenshot", shot, "--at", "1", "--data-dir", data.Path], Timeout);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal("", result.Out.Trim());
+        var log = data.ReadLog();
+        Assert.Contains("[info] raylib: Initializing raylib", log);
+        Assert.Contains("vibration: a kick rumbles a connected gamepad", log);
+        Assert.Contains("screen: kept awake while playing", log);
+    }
+
+    [SkippableFact]
     public void Stats_report_start_up_frame_times_allocations_and_collections()
     {
         Display.Require();

@@ -12,6 +12,9 @@ public static class FighterClips
     public const string ReactionEndEvent = "OnKickReactionAnimationEnded";
     public const string UpgradeEndEvent = "OnAnimatorUpgradeAnimationFinish";
 
+    /// <summary>The kicked behind wobbles as the fighter clutches it.</summary>
+    public const string SquishWobbleEvent = "MakeButtSquishyEffect";
+
     /// <summary>How one kick differs from the others, and which way it sends the kicked fighter.</summary>
     public readonly record struct KickStyle(KickDirection Direction, float Step, float Swing, float Sweep, float Twist, float Jump, float Lean, float WindUp);
 
@@ -171,6 +174,7 @@ public static class FighterClips
                 (0.8f, turning), (0.94f, Pose.Rest with { Turn = spin ? 720 : 0, Offset = new(0, 0.02f, away * 0.1f) }), (1f, Pose.Rest with { Turn = spin ? 720 : 0 }))
             .Event(0.02f, "DeformMesh")
             .Event(0.05f, "SetKickHitFX")
+            .Event(0.08f, SquishWobbleEvent)
             .Event(1f, ReactionEndEvent)
             .Build();
     }

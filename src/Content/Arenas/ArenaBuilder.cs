@@ -88,7 +88,9 @@ public static class ArenaBuilder
     private static void BuildStands(Scene scene, ArenaPalette p)
     {
         var spectators = new Spectators();
-        var crowd = scene.CreateObject("Crowd").Transform;
+        var crowdObject = scene.CreateObject("Crowd");
+        crowdObject.AddComponent<CrowdClapOnWin>();
+        var crowd = crowdObject.Transform;
         var steps = new MeshBuilder();
         (Vector3 Centre, Vector3 Outward, float Width, int Rows, int PerRow)[] stands =
         [

@@ -54,6 +54,7 @@ public static class FighterBuilder
         controller.controller = driver;
         animator.AddEventHandler("DeformMesh", _ => controller.DeformMesh(), controller);
         animator.AddEventHandler("SetKickHitFX", _ => controller.SetKickHitFX(), controller);
+        animator.AddEventHandler(FighterClips.SquishWobbleEvent, _ => controller.MakeButtSquishyEffect(), controller);
 
         var hips = bones[HumanBodyBones.Hips];
         controller.toeTransform = bones[HumanBodyBones.RightToes];

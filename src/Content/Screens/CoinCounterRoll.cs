@@ -63,8 +63,8 @@ public sealed class CoinCounterRoll : Component
         }
         if (coinSound is { } sound)
         {
-            // One shot each, so a coin landing on the last one's ring adds to it instead of cutting it off with a click.
-            sound.pitch = 0.95f + (0.1f * Random.Range(0f, 1f));
+            // One shot each, so a coin landing on the last one's ring adds to it instead of cutting it off
+            // with a click; the pitch stays put, as it would bend the rings still sounding.
             sound.PlayOneShot(sound.clip);
         }
     }

@@ -22,6 +22,7 @@ internal static class DisplayProbe
             return false;
         }
 
+        RaylibTrace.Install(log);
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Only an open window can ask the screen's size; until then a size the command line asked for
         // is held to a side no screen exceeds, so a silly one cannot cost gigabytes of frame buffer.

@@ -5,6 +5,7 @@ using Stompora.Content;
 using Stompora.Desktop.Audio;
 using Stompora.Desktop.Autoplay;
 using Stompora.Desktop.Cli;
+using Stompora.Desktop.Device;
 using Stompora.Desktop.Rendering;
 using Stompora.Desktop.Ui;
 using Stompora.Engine.Diagnostics;
@@ -12,6 +13,7 @@ using Stompora.Engine.Hosting;
 using Stompora.Engine.Input;
 using Stompora.Engine.Timing;
 using Stompora.Engine.Ui;
+using Vostrel.Utils;
 
 namespace Stompora.Desktop.Hosting;
 
@@ -48,6 +50,11 @@ internal static class WindowHost
         // Shares put their invitation on the desktop's clipboard while the window is open.
         var shareSheet = Vostrel.Utils.Sharing.ShareSheet.Of(runtime);
         shareSheet.SetClipboard = Raylib.SetClipboardText;
+        // The phone's vibration becomes a connected gamepad's rumble.
+        var platform = PlatformServices.Of(runtime);
+        platform.Services = new GamepadVibration(new RaylibGamepads(), log);
+        log.System(LogLevel.Info, "vibration: a kick rumbles a connected gamepad; without one it does nothing");
+        using var awake = new ScreenAwake(log);
         // The world, then the interface over it (which asks the world for the models it shows), then the sound.
         WorldRenderer? world = null;
         var layers = new LayerSet(log, () => world = new WorldRenderer(), () => new UiRenderer(() => world), () => new RaylibAudio());
@@ -61,7 +68,7 @@ internal static class WindowHost
             var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, input, layers, limits, stats, mode);
+            exitCode = Loop(session, host, input, layers, limits, stats, mode, awake);
             log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
                 $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
@@ -71,12 +78,13 @@ internal static class WindowHost
             // The audio layer owns the sound device: it opens it once, after the window, and closes it here.
             layers.Dispose();
             shareSheet.SetClipboard = null;
+            platform.Services = new HeadlessPlatformServices();
             Raylib.CloseWindow();
         }
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode, ScreenAwake awake)
     {
         var options = session.Options;
         var runtime = session.Runtime;
@@ -91,6 +99,7 @@ internal static class WindowHost
             mode.Update(input.FullscreenPressed);
             focus.Update((float)Stopwatch.GetElapsedTime(last, start).TotalSeconds);
             last = start;
+            awake.Update(!focus.Paused, runtime.Screen, limits.RealSeconds);
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
 

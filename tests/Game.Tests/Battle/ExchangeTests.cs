@@ -63,8 +63,8 @@ public sealed class ExchangeTests
         Assert.Equal(1, fx.PlayerHits);
         fx.Run(TurnManager.CrowdDelay + Frame);
         Assert.InRange(fx.View.Health, 100 - 40, 100 - 25);
-        // The kicked player's behind squishes, as the enemy's did.
-        Assert.Equal(10, fx.Player.SquishWeight);
+        // The kicked player's behind squishes, as the enemy's did, and its reaction wobbles it on toward 80.
+        Assert.True(fx.RunUntil(() => fx.Player.SquishWeight > 60, 1), $"no wobble: the squish stands at {fx.Player.SquishWeight}");
         Assert.Equal(1, fx.CountAudio("PlayBooAudio"));
         Assert.Equal(1, fx.Data.Shield);
 

@@ -1,5 +1,6 @@
 using Stompora.Content;
 using Stompora.Content.Scenes;
+using Stompora.Engine.Animation;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Diagnostics;
@@ -137,4 +138,28 @@ public sealed class BattleSceneTests
         Assert.Contains(battle.Game.Lines, l => l.Level == LogLevel.Info && l.Message == "Props/Prop01");
         Assert.Empty(battle.Problems);
     }
+
+    [Fact]
+    public void AKickedBehindWobblesInItsReactionAndTheCrowdClapsAtTheWinningKick()
+    {
+        using var battle = new Battle(level: 1);
+        Assert.True(battle.RunUntil(() => battle.Game.Runtime.ActiveScene.Name == "SunnyYard" && Manager.TurnManager.IsMyTurn(), 3));
+        var enemy = battle.Flow.enemyController!;
+        var crowd = battle.Game.Runtime.FindObjectsOfType<CrowdAnimatorController>();
+        Assert.NotEmpty(crowd);
+
+        battle.View.OnClickTap();
+        Assert.True(battle.RunUntil(() => battle.View.EnemyHealth < 100), "the player's kick never landed");
+        // The first kick alone squishes to 10; the reaction's wobble carries the behind on toward 80.
+        Assert.True(battle.RunUntil(() => enemy.SquishWeight > 60, 1.5), $"no wobble: the squish stands at {enemy.SquishWeight}");
+        Assert.All(crowd, c => Assert.Equal(0, c.GetComponent<Animator>()!.GetInteger("AbilityIndex")));
+
+        // The final kick: the level is won there, and the stands clap.
+        battle.Flow.CompleteRound(true);
+        Assert.All(crowd, c => Assert.Equal(1, c.GetComponent<Animator>()!.GetInteger("AbilityIndex")));
+        battle.Game.Host.RunFor(CrowdAnimatorController.ClapSeconds + 0.1);
+        Assert.All(crowd, c => Assert.Equal(0, c.GetComponent<Animator>()!.GetInteger("AbilityIndex")));
+        Assert.Empty(battle.Problems);
+    }
+
 }
