@@ -39,15 +39,32 @@ public sealed class FocusNavigator
         m_Pointer = pointer;
     }
 
+    private Selectable? m_Current;
+
+    // Until a key or a gamepad is first used, nothing is focused and no reach is worked out:
+    // a pointer player (and the autoplay bot) pays nothing for the focus.
+    private bool m_Awake;
+
     /// <summary>The focused control, or null.</summary>
-    public Selectable? Current { get; private set; }
+    public Selectable? Current
+    {
+        get
+        {
+            Wake();
+            return m_Current;
+        }
+    }
 
     /// <summary>Whether the ring should show: a control is focused and the player last used keys or a gamepad.</summary>
     public bool RingVisible =>
-        Current is not null && InputState.Of(m_System.Runtime).LastDevice != InputDevice.Pointer && (Current.FocusHints & FocusHints.NoRing) == 0;
+        m_Current is not null && InputState.Of(m_System.Runtime).LastDevice != InputDevice.Pointer && (m_Current.FocusHints & FocusHints.NoRing) == 0;
 
     /// <summary>Moves the focus to <paramref name="control"/> (null clears it).</summary>
-    public void Focus(Selectable? control) => Current = control;
+    public void Focus(Selectable? control)
+    {
+        Wake();
+        m_Current = control;
+    }
 
     /// <summary>Whether a tap could reach <paramref name="control"/> now; <paramref name="screen"/> is such a point in window pixels.</summary>
     public bool IsInReach(Selectable control, out Vector2 screen)
@@ -96,14 +113,24 @@ public sealed class FocusNavigator
     internal void Remove(Selectable control)
     {
         m_Enabled.Remove(control);
-        if (ReferenceEquals(Current, control)) Current = null;
+        if (ReferenceEquals(m_Current, control)) m_Current = null;
     }
 
     internal void Step()
     {
         var input = InputState.Of(m_System.Runtime);
-        m_System.ForgetWalks();
-        Settle();
+        if (!m_Awake)
+        {
+            var used = input.Navigate != NavigationMove.None || input.TapKeyPressed || input.BackPressed || input.MenuPressed
+                || input.LastDevice != InputDevice.Pointer;
+            if (!used) return;
+            Wake();
+        }
+        else
+        {
+            m_System.ForgetWalks();
+            Settle();
+        }
 
         if (input.Navigate != NavigationMove.None) Move(input.Navigate);
         var pressed = input.TapKeyPressed || input.BackPressed || input.MenuPressed;
@@ -114,9 +141,19 @@ public sealed class FocusNavigator
         if (pressed) Settle();
     }
 
+    /// <summary>From the first key or gamepad press on, the focus follows the screens; it starts where a screen would have put it.</summary>
+    private void Wake()
+    {
+        if (m_Awake) return;
+        m_Awake = true;
+        foreach (var s in m_Enabled) s.WasInReach = false;
+        m_System.ForgetWalks();
+        Settle();
+    }
+
     private void Settle()
     {
-        if (Current is not null && !InReach(Current, out _)) Current = null;
+        if (m_Current is not null && !InReach(m_Current, out _)) m_Current = null;
         TakeArrivals();
     }
 
@@ -128,14 +165,14 @@ public sealed class FocusNavigator
             var s = m_Enabled[i];
             if ((s.FocusHints & FocusHints.StartHere) == 0) continue;
             var inReach = InReach(s, out _);
-            if (inReach && !s.WasInReach) Current = s;
+            if (inReach && !s.WasInReach) m_Current = s;
             s.WasInReach = inReach;
         }
     }
 
     private void Submit()
     {
-        if (Current is null)
+        if (m_Current is null)
         {
             // Nothing focused: Space or Enter taps the middle of the screen, as it always has.
             var screen = m_System.Runtime.Screen;
@@ -143,8 +180,8 @@ public sealed class FocusNavigator
             return;
         }
         // A slider takes its value from the arrows; a tap would jump it to where the tap fell.
-        if (Current is Slider) return;
-        if (InReach(Current, out var point)) Tap(point);
+        if (m_Current is Slider) return;
+        if (InReach(m_Current, out var point)) Tap(point);
     }
 
     private void PressMarked(FocusHints hint)
@@ -167,24 +204,24 @@ public sealed class FocusNavigator
 
     private void Move(NavigationMove move)
     {
-        if (Current is Slider slider && move is NavigationMove.Left or NavigationMove.Right && !IsVertical(slider))
+        if (m_Current is Slider slider && move is NavigationMove.Left or NavigationMove.Right && !IsVertical(slider))
         {
             slider.NormalizedValue += move == NavigationMove.Right ? SliderStep : -SliderStep;
             return;
         }
         CollectReachable();
         if (m_Reachable.Count == 0) return;
-        var at = Current is null ? -1 : m_Reachable.IndexOf(Current);
+        var at = m_Current is null ? -1 : m_Reachable.IndexOf(m_Current);
         if (at < 0)
         {
-            Current = move is NavigationMove.Previous or NavigationMove.Up or NavigationMove.Left ? m_Reachable[^1] : m_Reachable[0];
+            m_Current = move is NavigationMove.Previous or NavigationMove.Up or NavigationMove.Left ? m_Reachable[^1] : m_Reachable[0];
             return;
         }
-        Current = move switch
+        m_Current = move switch
         {
             NavigationMove.Next => m_Reachable[(at + 1) % m_Reachable.Count],
             NavigationMove.Previous => m_Reachable[(at - 1 + m_Reachable.Count) % m_Reachable.Count],
-            _ => Nearest(at, Direction(move)) ?? Current,
+            _ => Nearest(at, Direction(move)) ?? m_Current,
         };
     }
 

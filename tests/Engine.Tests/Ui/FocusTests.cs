@@ -138,6 +138,30 @@ public class FocusTests
     }
 
     [Fact]
+    public void After_pointer_only_play_the_first_key_still_lands_on_the_open_screens_start_button()
+    {
+        var grid = new Grid();
+        var popup = UiWorld.Element(grid.Canvas, "Popup", Middle, Vector2.Zero, new Vector2(1080, 1920));
+        UiWorld.Add<Image>(popup);
+        var ok = grid.Make(popup, "Ok", new Vector2(0, -100), new Vector2(300, 120));
+        ok.FocusHints = FocusHints.StartHere;
+        popup.GameObject.SetActive(false);
+
+        // A pointer player opens and closes screens; nothing is focused behind their back.
+        grid.World.TapCanvas(grid.Canvas, new Vector2(540, 960));
+        popup.GameObject.SetActive(true);
+        grid.World.Host.Step(3);
+        popup.GameObject.SetActive(false);
+        grid.World.Host.Step(3);
+        popup.GameObject.SetActive(true);
+        grid.World.Host.Step(3);
+        Assert.Equal(["D"], grid.Clicks);
+
+        grid.Submit();
+        Assert.Equal(["D", "Ok"], grid.Clicks);
+    }
+
+    [Fact]
     public void A_start_button_takes_the_focus_each_time_it_comes_back_into_reach_but_not_while_it_stays()
     {
         var grid = new Grid();

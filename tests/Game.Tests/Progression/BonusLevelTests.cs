@@ -47,6 +47,27 @@ public sealed class BonusLevelTests
         }
     }
 
+    // Each piece gets the battle's prop push the way of the kick and up; a kick forward also sends it
+    // half a unit to the left.
+    [Theory]
+    [InlineData(KickDirection.Left, -5f, 0f)]
+    [InlineData(KickDirection.Right, 5f, 0f)]
+    [InlineData(KickDirection.Forward, -0.5f, 5f)]
+    public void BrokenPiecesFlyTheWayOfTheKickAndSpin(KickDirection kick, float x, float z)
+    {
+        using var fx = new ProgressionFixture(5);
+        var (item, pieces) = BuildProp(fx.Flow.Scene);
+        item.DisableRender(0.4f, kick);
+        Assert.All(pieces[0], p =>
+        {
+            var push = p.velocity * p.mass;
+            Assert.Equal(x, push.X, 3);
+            Assert.Equal(fx.Flow.propUpwardForce, push.Y, 3);
+            Assert.Equal(z, push.Z, 3);
+            Assert.True(p.angularVelocity.Length() > 0, "the piece does not spin");
+        });
+    }
+
     [Fact]
     public void ANewStagePushesTheSurvivingPiecesOfTheLastOneAgain()
     {

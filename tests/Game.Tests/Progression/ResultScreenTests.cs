@@ -56,6 +56,9 @@ public sealed class ResultScreenTests
         fx.Result.OnReloadScene();
         fx.EndRound(won: true);
         Assert.Equal((true, false, true, false), Look(fx));
+        fx.Result.OnReloadScene();
+        fx.EndRound(won: false);
+        Assert.Equal((false, true, false, true), Look(fx));
     }
 
     [Fact]
@@ -185,10 +188,14 @@ public sealed class ResultScreenTests
         GameObject?[] offers = [fx.Result.videoButton5X, fx.Result.videoButton1Slap, fx.Result.continueButton];
         Assert.Single(offers, Shown);
 
+        // Left showing no thanks too, when a video was on offer.
+        fx.Battle.Run(LevelCompleteView.NoThanksDelay + 0.05);
+        Assert.Equal(videos, Shown(fx.Result.noThanksButton));
         fx.Result.GameObject.SetActive(false);
         Assert.DoesNotContain(offers, Shown);
 
         fx.Result.GameObject.SetActive(true);
+        Assert.False(Shown(fx.Result.noThanksButton));
         fx.Result.shareButton!.OnClick.Invoke();
         Assert.Equal(1, fx.Battle.Game.Lines.Count(l => l.Message == "SocialManager: opening the share sheet"));
     }

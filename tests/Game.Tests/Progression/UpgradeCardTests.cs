@@ -68,7 +68,9 @@ public sealed class UpgradeCardTests
         Assert.False(Shown(fx.Power.watchAdButton!.GameObject));
         Assert.True(fx.Power.lastShakeTweener is { IsActive: true });
         Assert.Equal(-1f, fx.Power.shineEffector!.Offset);
-        fx.Battle.Run(1.5);
+        fx.Battle.Run(0.7);
+        Assert.InRange(fx.Power.shineEffector.Offset, -0.95f, 0.95f);
+        fx.Battle.Run(0.8);
         Assert.Equal(1f, fx.Power.shineEffector.Offset, 3);
 
         fx.Power.OnPower();
@@ -193,24 +195,54 @@ public sealed class UpgradeCardTests
         Assert.Equal((49, before), (fx.Data.Coins, Saved(fx)));
     }
 
+    // After a first share the dot turns green and the card offers the next share's gain.
     [Theory]
-    [InlineData(6, "+5")]
-    [InlineData(16, "+4")]
-    public void AWatchedShareTurnsItsVideoDotGreenAndARefreshWhitensItAgain(int level, string next)
+    [InlineData("power", 9, "+6")]
+    [InlineData("power", 16, "+4")]
+    [InlineData("health", 6, "+13")]
+    [InlineData("health", 16, "+8")]
+    public void AWatchedShareTurnsItsVideoDotGreenAndARefreshWhitensItAgain(string card, int level, string next)
     {
         using var fx = new ProgressionFixture(videos: true, save: d =>
         {
-            d.PowerLevel = level;
+            d.PowerLevel = d.HealthLevel = level;
             d.Coins = 0;
         });
         fx.WaitForVideo();
-        fx.Power.powerLevel = level;
-        fx.Power.WatchAd();
-        fx.WaitForVideo();
-        Assert.Equal(LevelController.WatchedVideoColor, Dot(fx.Power, 0));
-        Assert.Equal(next, fx.Power.upgradeText!.Value);
         GamePlayManager.RaiseCoinUpdateEvent();
-        Assert.Equal(Color.White, Dot(fx.Power, 0));
+        LevelController panel = card == "power" ? fx.Power : fx.Health;
+        if (card == "power") fx.Power.WatchAd();
+        else fx.Health.WatchAd();
+        fx.WaitForVideo();
+        Assert.Equal(LevelController.WatchedVideoColor, Dot(panel, 0));
+        Assert.Equal(next, panel.upgradeText!.Value);
+        Assert.Equal(4, Stompora.Game.Tests.Battle.BattleFixture.Family(fx.Battle.Player));
+        GamePlayManager.RaiseCoinUpdateEvent();
+        Assert.Equal(Color.White, Dot(panel, 0));
+    }
+
+    // Whether it can be paid or not, a card without a video shows the price and the whole level's gain;
+    // only the first showing of a half-watched level names the next share.
+    [Theory]
+    [InlineData("power", 450, "+11")]
+    [InlineData("power", 0, "+11")]
+    [InlineData("health", 450, "+25")]
+    [InlineData("health", 0, "+25")]
+    public void WithoutAVideoACardShowsThePriceAndTheWholeGain(string card, int coins, string gain)
+    {
+        using var fx = new ProgressionFixture(save: d =>
+        {
+            d.PowerLevel = d.HealthLevel = 9;
+            d.PowerVideoWatched = d.HealthPowerVideoWatched = 1;
+            d.Coins = coins;
+        });
+        LevelController panel = card == "power" ? fx.Power : fx.Health;
+        Assert.Equal(card == "power" ? "+6" : "+13", panel.upgradeText!.Value);
+        GamePlayManager.RaiseCoinUpdateEvent();
+        Assert.True(Shown(panel.coinText!.Transform.Parent!.GameObject));
+        Assert.Equal("450", panel.coinText.Value);
+        Assert.False(Shown(panel.watchAdButton!.GameObject));
+        Assert.Equal(gain, panel.upgradeText.Value);
     }
 
     private static (int, int, int, int, int, int) Saved(ProgressionFixture fx) =>
