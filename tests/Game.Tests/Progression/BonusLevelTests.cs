@@ -75,6 +75,10 @@ public sealed class BonusLevelTests
         var (item, pieces) = BuildProp(fx.Flow.Scene);
         item.DisableRender(0.4f, KickDirection.Up);
         fx.Battle.Step(3);
+        // A kick that reaches no new stage pushes nothing again.
+        var falling = pieces[0][0].velocity;
+        item.DisableRender(0.5f, KickDirection.Up);
+        Assert.Equal(falling, pieces[0][0].velocity);
         var before = pieces[0][0].velocity;
         item.DisableRender(0.7f, KickDirection.Up);
         fx.Battle.Step();
