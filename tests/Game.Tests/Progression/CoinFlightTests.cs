@@ -14,19 +14,8 @@ public sealed class CoinFlightTests
     public void CoinsBurstTowardTheMiddleThenAllFlyOnToTheTargetAndFade()
     {
         using var game = new TestGame();
-        CoinsAnimator flight = null!;
-        game.Load(s =>
-        {
-            var go = s.CreateObject("Flight");
-            go.SetActive(false);
-            flight = go.AddComponent<CoinsAnimator>();
-            flight.startTarget = Rect(go, "From", From);
-            flight.endTarget = Rect(go, "To", To);
-            flight.animTargets = [.. Enumerable.Range(0, 4).Select(i => Coin(go, i))];
-            // No scatter, and legs of 0.75 to 1.25 s with the second leg starting at 1 s.
-            flight.randomize = 0f;
-            flight.timeDuration = 2f;
-        });
+        // No scatter, and legs of 0.75 to 1.25 s with the second leg starting at 1 s.
+        var flight = Flight(game, To, coins: 4, randomize: 0f);
         var middle = (From + To) / 2;
         flight.GameObject.SetActive(true);
         Assert.All(flight.animTargets, c => Assert.Equal((From, 0.5f), (c!.Transform.Position, c.Transform.LocalScale.X)));
@@ -56,19 +45,8 @@ public sealed class CoinFlightTests
     public void TheFirstLegScattersTheCoinsAroundTheMiddleWiderThanHigh()
     {
         using var game = new TestGame();
-        CoinsAnimator flight = null!;
-        game.Load(s =>
-        {
-            var go = s.CreateObject("Flight");
-            go.SetActive(false);
-            flight = go.AddComponent<CoinsAnimator>();
-            // Start and end at one point, so the middle is that point and only the scatter moves the coins.
-            flight.startTarget = Rect(go, "From", From);
-            flight.endTarget = Rect(go, "To", From);
-            flight.animTargets = [.. Enumerable.Range(0, 12).Select(i => Coin(go, i))];
-            flight.randomize = 100f;
-            flight.timeDuration = 2f;
-        });
+        // Start and end at one point, so the middle is that point and only the scatter moves the coins.
+        var flight = Flight(game, From, coins: 12, randomize: 100f);
         flight.GameObject.SetActive(true);
 
         // Just before the second leg every coin is most of the way to its own point around the middle.
@@ -81,6 +59,24 @@ public sealed class CoinFlightTests
         });
         Assert.True(offsets.Max(o => o.X) - offsets.Min(o => o.X) > 50f, "the coins do not scatter sideways");
         Assert.True(offsets.Max(o => o.Y) - offsets.Min(o => o.Y) > 20f, "the coins do not scatter up and down");
+    }
+
+    /// <summary>A coin flight of two-second legs from <see cref="From"/> to <paramref name="to"/>, waiting to be switched on.</summary>
+    private static CoinsAnimator Flight(TestGame game, Vector3 to, int coins, float randomize)
+    {
+        CoinsAnimator flight = null!;
+        game.Load(s =>
+        {
+            var go = s.CreateObject("Flight");
+            go.SetActive(false);
+            flight = go.AddComponent<CoinsAnimator>();
+            flight.startTarget = Rect(go, "From", From);
+            flight.endTarget = Rect(go, "To", to);
+            flight.animTargets = [.. Enumerable.Range(0, coins).Select(i => Coin(go, i))];
+            flight.randomize = randomize;
+            flight.timeDuration = 2f;
+        });
+        return flight;
     }
 
     private static float AlphaOf(RectTransform coin) => coin.GetComponent<Image>()!.Alpha;
