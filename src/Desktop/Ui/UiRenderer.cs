@@ -28,6 +28,15 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     private readonly UiMesh m_Mesh = new();
     private UiShaders? m_Shaders;
     private Runtime? m_Runtime;
+    private bool m_InInterfaceShader;
+    private uint m_Texture = uint.MaxValue;
+    private DrawCounts m_Counts, m_LastFrame;
+
+    /// <summary>What one frame of the interface cost the GPU driver, logged at exit.</summary>
+    private struct DrawCounts
+    {
+        public int ShaderSwitches, Flushes, Textures;
+    }
 
     public void Load(Runtime runtime)
     {
@@ -50,7 +59,8 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     {
         var ui = runtime.FindSystem<UiSystem>();
         if (ui is null || ui.Canvases.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        m_Counts = default;
+        Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var canvases = ui.Canvases;
@@ -63,8 +73,10 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
             UiSystem.Collect(canvas, m_Nodes);
             for (var i = 0; i < m_Nodes.Count; i++) DrawNode(m_Nodes[i], toScreen);
         }
-        Rlgl.DrawRenderBatchActive();
+        EndInterfaceShader();
+        Flush();
         Rlgl.EnableBackfaceCulling();
+        m_LastFrame = m_Counts;
     }
 
     private void DrawNode(in UiNode node, Matrix3x2 toScreen)
@@ -74,20 +86,25 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         color.a *= node.GroupAlpha;
         if (color.a <= 0.002f) return;
         var m = node.ToCanvas * toScreen;
+        if (g is Text text)
+        {
+            DrawText(text, node.LocalRect, m, color, node.GroupAlpha);
+            return;
+        }
         switch (g)
         {
-            case Text text:
-                DrawText(text, node.LocalRect, m, color, node.GroupAlpha);
-                return;
             case Image image:
+                UseInterfaceShader();
                 image.PopulateMesh(m_Mesh, node.LocalRect);
                 var tex = image.Sprite is { } sprite ? m_Textures.Get(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
                 DrawMesh(tex, m, color);
                 break;
             case ModelView model:
+                EndInterfaceShader();
                 DrawModel(model, node.LocalRect, m, color);
                 return;
             case RawImage raw:
+                UseInterfaceShader();
                 raw.PopulateMesh(m_Mesh, node.LocalRect);
                 DrawMesh(raw.Texture is { } t ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault(), m, color);
                 break;
@@ -103,7 +120,7 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         if (models?.Invoke() is not { } world) return;
         var width = (int)MathF.Round(rect.width * new Vector2(m.M11, m.M12).Length());
         var height = (int)MathF.Round(rect.height * new Vector2(m.M21, m.M22).Length());
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (!world.RenderModelView(model, width, height, out var texture)) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -122,9 +139,11 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         // Quads throughout (each triangle with its last corner doubled): a change of draw mode
         // would reset the batch's texture, and quads batch together with the text.
         Rlgl.CheckRenderBatchLimit(indices.Length / 3 * 4);
-        Rlgl.SetTexture(textureId);
+        SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
+        // A negative edge tells the interface shader this is a picture, not a distance field.
+        Rlgl.Normal3f(-1, 0, 0);
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             Emit(positions, uvs, indices[i], m);
@@ -146,6 +165,7 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     private void DrawShine(ShineEffect shine, Graphic g, in UiNode node, Matrix3x2 m)
     {
         if (m_Shaders is not { Valid: true } shaders) return;
+        EndInterfaceShader();
         shine.GetBand(node.LocalRect, out var centre, out var normal, out var halfWidth);
         var screenCentre = Vector2.Transform(centre, m);
         var screenNormal = Vector2.TransformNormal(normal, m);
@@ -156,56 +176,44 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         color.a *= node.GroupAlpha * g.Color.a;
         var tex = g is Image { Sprite: { } s } ? m_Textures.Get(s.Texture).Id : g is RawImage { Texture: { } t } ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault();
         Raylib.BeginShaderMode(shaders.Shine);
+        m_Counts.ShaderSwitches++;
         shaders.SetShineBand(new Vector2(screenCentre.X, height - screenCentre.Y), Vector2.Normalize(new Vector2(screenNormal.X, -screenNormal.Y)), halfWidth * k);
+        m_Texture = uint.MaxValue;
         DrawMesh(tex, m, color);
         Raylib.EndShaderMode();
+        m_Counts.ShaderSwitches++;
+        m_Texture = uint.MaxValue;
     }
 
     private void DrawText(Text text, Rect rect, Matrix3x2 m, UiColor color, float groupAlpha)
     {
-        if (m_Shaders is not { Valid: true } shaders || m_Fonts[(int)text.Font] is not { } font) return;
+        if (m_Shaders is not { Valid: true } || m_Fonts[(int)text.Font] is not { } font) return;
         var glyphs = text.Layout(rect, font, out var size);
         if (glyphs.Length == 0) return;
         var scale = size / SdfFont.BaseSize;
-        // Screen pixels per canvas pixel, to keep outlines inside what the field can express.
+        // Screen pixels per canvas pixel, to keep shadows equally soft at any window size.
         var screenScale = MathF.Max(Vector2.TransformNormal(Vector2.UnitX, m).Length(), 1e-4f);
-        var maxGrow = SdfFont.Spread * 0.9f * scale;
+        Span<TextLayer> layers = stackalloc TextLayer[TextLayers.Max];
+        var count = TextLayers.Build(text, color, groupAlpha, scale, screenScale, layers);
 
-        Raylib.BeginShaderMode(shaders.Text);
-        var outlineEdge = 0.5f;
-        if (text.Outline && text.OutlineWidth > 0)
-        {
-            var grow = MathF.Min(text.OutlineWidth, maxGrow);
-            outlineEdge = 0.5f - (grow / scale / (2f * SdfFont.Spread));
-        }
-        if (text.Shadow)
-        {
-            var shadow = text.ShadowColor;
-            shadow.a *= groupAlpha * text.Color.a;
-            shaders.SetTextEdge(MathF.Min(outlineEdge, 0.46f), 0.04f / MathF.Max(screenScale * scale, 0.25f));
-            EmitGlyphs(font, glyphs, scale, text.ShadowOffset, m, shadow);
-            Rlgl.DrawRenderBatchActive();
-        }
-        if (outlineEdge < 0.5f)
-        {
-            var outline = text.OutlineColor;
-            outline.a *= groupAlpha * text.Color.a;
-            shaders.SetTextEdge(outlineEdge, 0);
-            EmitGlyphs(font, glyphs, scale, Vector2.Zero, m, outline);
-            Rlgl.DrawRenderBatchActive();
-        }
-        shaders.SetTextEdge(0.5f, 0);
-        EmitGlyphs(font, glyphs, scale, Vector2.Zero, m, color);
-        Raylib.EndShaderMode();
+        // Labels and pictures share one shader and one batch: the coats are painted back to
+        // front, each over the whole label, as separate passes would.
+        UseInterfaceShader();
+        Rlgl.CheckRenderBatchLimit(glyphs.Length * 4 * count);
+        SetTexture(font.Atlas.Id);
+        for (var i = 0; i < count; i++) EmitGlyphs(font, glyphs, scale, layers[i], m);
     }
 
-    private static void EmitGlyphs(SdfFont font, ReadOnlySpan<PlacedGlyph> glyphs, float scale, Vector2 offset, Matrix3x2 m, UiColor color)
+    private static void EmitGlyphs(SdfFont font, ReadOnlySpan<PlacedGlyph> glyphs, float scale, in TextLayer layer, Matrix3x2 m)
     {
-        Rlgl.CheckRenderBatchLimit(glyphs.Length * 4);
-        Rlgl.SetTexture(font.Atlas.Id);
         Rlgl.Begin(DrawMode.Quads);
+        var color = layer.Color;
         Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
+        // The coat's edge rides in the vertex normal. rlgl makes normals unit length, so the
+        // third part makes it so already and the first two arrive as they are.
+        Rlgl.Normal3f(layer.Edge, layer.Softness, MathF.Sqrt(1f - (layer.Edge * layer.Edge) - (layer.Softness * layer.Softness)));
         float aw = font.AtlasWidth, ah = font.AtlasHeight;
+        var offset = layer.Offset;
         for (var i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref font[glyphs[i].Char];
@@ -220,7 +228,6 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
             Vertex(new Vector2(x1, y0), u1, v0, m);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 local, float u, float v, Matrix3x2 m)
@@ -228,6 +235,40 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         var p = Vector2.Transform(local, m);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>The shader for labels and pictures; without it pictures still draw, in the default one.</summary>
+    private void UseInterfaceShader()
+    {
+        if (m_InInterfaceShader || m_Shaders is not { Valid: true } shaders) return;
+        Raylib.BeginShaderMode(shaders.Interface);
+        m_InInterfaceShader = true;
+        m_Counts.ShaderSwitches++;
+        m_Texture = uint.MaxValue;
+    }
+
+    /// <summary>Back to the default shader before a shine or a model view, which bring their own.</summary>
+    private void EndInterfaceShader()
+    {
+        if (!m_InInterfaceShader) return;
+        Raylib.EndShaderMode();
+        m_InInterfaceShader = false;
+        m_Counts.ShaderSwitches++;
+        m_Texture = uint.MaxValue;
+    }
+
+    private void SetTexture(uint id)
+    {
+        if (id != m_Texture) m_Counts.Textures++;
+        m_Texture = id;
+        Rlgl.SetTexture(id);
+    }
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        m_Counts.Flushes++;
+        m_Texture = uint.MaxValue;
     }
 
     /// <summary>Starts building the two faces' atlases on worker threads; <see cref="Load"/> takes them when they are ready.</summary>
@@ -277,6 +318,8 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
 
     public void Dispose()
     {
+        var c = m_LastFrame;
+        m_Runtime?.Log.System(LogLevel.Debug, $"interface: the last frame took {c.ShaderSwitches} shader switches, {c.Flushes + c.ShaderSwitches} batch flushes, {c.Textures} texture changes");
         if (m_Runtime is not null) m_Runtime.AssetsReleased -= ReleaseUnusedTextures;
         m_Textures.Dispose();
         m_Shaders?.Dispose();
