@@ -44,7 +44,10 @@ public partial class SettingsView
         Manager.DataManager.ResetProgress();
         var battle = Manager.GamePlayManager;
         Hide();
-        if (battle is not null) Runtime.LoadScene(battle.Scene.Name);
+        if (battle is null) return;
+        // The battle outlives scene loads, so it is set up afresh in place, in the first level's arena.
+        battle.ResetRound();
+        Manager.GetManager<GameSceneManager>()?.LoadAdditiveScene();
     }
 
     private void BindDesktopSettings()

@@ -96,7 +96,8 @@ public sealed class DesktopSettingsTests : IDisposable
     [Fact]
     public void Reset_progress_asks_first_cancel_keeps_everything_and_confirm_starts_again_from_level_one_keeping_the_settings()
     {
-        m_Keys.Start(level: 7, coins: 900);
+        // From the second arena, so the reset has a level, an arena and fighters to put back.
+        m_Keys.Start(level: 17, coins: 900);
         OpenSettings();
         Toggle("SoundToggle");
         Assert.True(Manager.DataManager.IsMusicOn);
@@ -108,7 +109,7 @@ public sealed class DesktopSettingsTests : IDisposable
         m_Keys.Key(i => i.PressBack());
         Assert.False(Settings.resetConfirm.ActiveSelf);
         Assert.True(Settings.GameObject.ActiveSelf);
-        Assert.Equal((7, 900), (Manager.DataManager.GameLevel, Manager.DataManager.Coins));
+        Assert.Equal((17, 900), (Manager.DataManager.GameLevel, Manager.DataManager.Coins));
 
         Toggle("ResetButton");
         m_Keys.TabTo("ConfirmResetButton");
@@ -119,6 +120,11 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.True(data.IsMusicOn);
         Assert.Equal(1f, m_Keys.m_Game.Runtime.Time.TimeScale);
         Assert.False(Audio.MasterPause);
+        // The screen and the arena follow the saved progress: level 1 in the first arena.
+        var view = Manager.UiManager.GetView<GamePlayView>();
+        Assert.True(m_Keys.Run(() => m_Keys.m_Game.Runtime.ActiveScene.Name == Stompora.Content.Arenas.ArenaScenes.Names[0], 5), m_Keys.m_Game.Runtime.ActiveScene.Name);
+        Assert.Equal("Level : 1", view.gameLevelText.Value);
+        Assert.Equal((data.EnemyHealth, data.EnemyHealth), (view.EnemyHealth, view.TotalEnemyHealth));
     }
 
     public void Dispose() => m_Keys.Dispose();
