@@ -40,6 +40,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private Camera3D m_Camera;
     private ViewFrustum m_Frustum;
     private Vector3 m_Eye;
+    private float m_Aspect = 1f;
     private MeshRenderer[] m_Transparent = new MeshRenderer[64];
     private float[] m_TransparentKeys = new float[64];
     private int[] m_ParticleOrder = new int[256];
@@ -88,14 +89,21 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         DrawCalls = 0;
 
         var blurs = m_Backend.PendingBlurs;
-        for (var i = 0; i < blurs.Count; i++) m_Blur!.Run(blurs[i], m_DrawWorld);
+        for (var i = 0; i < blurs.Count; i++)
+        {
+            m_Aspect = blurs[i].Destination.Width / (float)Math.Max(blurs[i].Destination.Height, 1);
+            m_Blur!.Run(blurs[i], m_DrawWorld);
+        }
         blurs.Clear();
 
         var camera = CameraBrain.Of(runtime).OutputCamera;
         if (camera is null || !camera.IsActiveAndEnabled) return;
         var view = camera.View;
         var solid = camera.ClearFlags == CameraClearFlags.SolidColor;
-        var (width, height) = (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // The window's own size: raylib leaves rlgl's framebuffer size at the last offscreen picture's,
+        // which drew every frame after the first straight into the window at full size.
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        m_Aspect = width / (float)Math.Max(height, 1);
         // A camera that keeps what is behind it is drawn straight over the window, at full size.
         var scaled = solid && m_Target.Begin(width, height, GlSpace.ToRaylib(view.Background));
         if (solid && !scaled) Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
@@ -119,7 +127,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         var world = m_World!;
         m_Eye = view.Position;
         m_Camera = new Camera3D(GlSpace.Point(view.Position), GlSpace.Point(view.Position + view.Forward), GlSpace.Point(view.Up), view.FieldOfView, CameraProjection.Perspective);
-        m_Frustum = ViewFrustum.Of(m_Camera, Rlgl.GetFramebufferWidth() / (float)Math.Max(Rlgl.GetFramebufferHeight(), 1));
+        m_Frustum = ViewFrustum.Of(m_Camera, m_Aspect);
         SetLighting(world);
 
         Raylib.BeginMode3D(m_Camera);
