@@ -2,8 +2,9 @@
 # Time from process start until the game takes the first tap on the kick, as a player starts the
 # game (release build, ahead-of-time compiled) under a virtual display: as soon as the log says the
 # first frame is shown, xdotool clicks the kick (again every 50 ms until one is taken), and the time
-# is read from the log line the kick's tap writes. Runs on one save (the first run makes the cache),
-# or with --cold on a fresh one each time. Prints the median and the range.
+# is read from the log line the kick's tap writes. The runs share one save (a first run, not
+# counted, makes it and the picture cache), or with --cold each starts on a fresh save and an empty
+# cache. Prints the median and the range.
 #   bench/process/first-tap.sh [--cold] [RUNS]
 set -euo pipefail
 cold=0
@@ -53,6 +54,7 @@ one_run() {
 
 taps=()
 frames=()
+((cold)) || one_run >/dev/null || true
 for _ in $(seq "$runs"); do
     if result=$(one_run); then
         taps+=("${result% *}")

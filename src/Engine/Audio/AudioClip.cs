@@ -10,6 +10,7 @@ public sealed class AudioClip
 {
     private string m_Name;
     private float[] m_Samples;
+    private int m_SampleRate;
     private Task<AudioClip>? m_Making;
 
     public AudioClip(string name, float[] samples, int sampleRate)
@@ -18,7 +19,7 @@ public sealed class AudioClip
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "a clip needs a positive sample rate");
         m_Name = name;
         m_Samples = samples;
-        SampleRate = sampleRate;
+        m_SampleRate = sampleRate;
     }
 
     private AudioClip(Task<AudioClip> making, int sampleRate)
@@ -27,10 +28,13 @@ public sealed class AudioClip
         m_Name = "";
         m_Samples = [];
         m_Making = making;
-        SampleRate = sampleRate;
+        m_SampleRate = sampleRate;
     }
 
-    /// <summary>A clip that becomes the one <paramref name="making"/> makes (at the same sample rate); silent and empty until then, and for good if the making fails.</summary>
+    /// <summary>
+    /// A clip that becomes the one <paramref name="making"/> makes; until then (and for good if the making
+    /// fails) it is silent and empty, at <paramref name="sampleRate"/>.
+    /// </summary>
     public static AudioClip Later(Task<AudioClip> making, int sampleRate) => new(making, sampleRate);
 
     /// <summary>False while the samples are still being made.</summary>
@@ -59,16 +63,25 @@ public sealed class AudioClip
     {
         if (m_Making is not { } making) return true;
         if (!making.IsCompleted) return false;
-        if (making.IsCompletedSuccessfully && making.Result.SampleRate == SampleRate)
+        if (making.IsCompletedSuccessfully)
         {
-            m_Name = making.Result.Name;
-            m_Samples = making.Result.Samples;
+            var made = making.Result;
+            m_Name = made.Name;
+            m_SampleRate = made.SampleRate;
+            m_Samples = made.Samples;
         }
         m_Making = null;
         return true;
     }
 
-    public int SampleRate { get; }
+    public int SampleRate
+    {
+        get
+        {
+            Resolve();
+            return m_SampleRate;
+        }
+    }
 
     public int SampleCount => Samples.Length;
 
