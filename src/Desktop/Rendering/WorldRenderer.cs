@@ -54,6 +54,14 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent in the last frame, projector glows included.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The size the world was last drawn at: the window's, or its smaller offscreen picture's.</summary>
+    public int PictureWidth { get; private set; }
+
+    public int PictureHeight { get; private set; }
+
     public void Load(Runtime runtime)
     {
         m_World = RenderWorld.Of(runtime);
@@ -87,6 +95,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         if (m_World is null || m_Backend is null) return;
         m_Meshes.BeginFrame();
         DrawCalls = 0;
+        Triangles = 0;
 
         var blurs = m_Backend.PendingBlurs;
         for (var i = 0; i < blurs.Count; i++)
@@ -107,6 +116,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         // A camera that keeps what is behind it is drawn straight over the window, at full size.
         var scaled = solid && m_Target.Begin(width, height, GlSpace.ToRaylib(view.Background));
         if (solid && !scaled) Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
+        // Not drawn offscreen means drawn straight into the window, whatever size was asked for.
+        (PictureWidth, PictureHeight) = scaled ? (m_Target.Width, m_Target.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawWorld(view);
         if (scaled) m_Target.End(width, height);
     }
@@ -131,10 +142,12 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         SetLighting(world);
 
         Raylib.BeginMode3D(m_Camera);
+        var extraGlows = SetGlows(world);
         var transparent = DrawOpaque(world);
         Rlgl.DrawRenderBatchActive();
+        ClearGlows();
         Rlgl.DisableDepthMask();
-        DrawProjectors(world);
+        if (extraGlows) DrawProjectors(world);
         DrawShadows(world);
         DrawTransparent(transparent);
         DrawParticles(world);
@@ -208,6 +221,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         target.Maps[0].Color = GlSpace.ToRaylib(color);
         Raylib.DrawMesh(gpu, target, GlSpace.Model(world));
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     private void DrawProjectors(RenderWorld world)
@@ -217,15 +231,14 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.EnableColorBlend();
         var shader = m_Projector!;
+        var glowing = 0;
         for (var p = 0; p < projectors.Count; p++)
         {
             var projector = projectors[p];
             var intensity = projector.Intensity;
-            if (intensity <= 0) continue;
+            if (intensity <= 0 || ++glowing <= LitShader.GlowSlots) continue;
             var t = projector.Transform;
-            var eye = GlSpace.Point(t.Position);
-            var viewProj = Matrix4x4.CreateLookAt(eye, GlSpace.Point(t.Position + t.Forward), GlSpace.Point(t.Up)) *
-                Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(projector.FieldOfView, 1f, 170f) * MathF.PI / 180f, 1f, projector.NearClipPlane, MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f));
+            var viewProj = ViewProjectionOf(projector);
             shader.Set(shader.ProjectorViewProj, GlSpace.Uniform(viewProj));
             shader.Set(shader.ProjectorDir, GlSpace.Point(t.Forward));
             shader.Set(shader.GlowColor, GlSpace.Rgb(projector.Material.Color));
@@ -240,10 +253,62 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
                 if (!m_Meshes.TryGet(r, out var gpu)) continue;
                 Raylib.DrawMesh(gpu, m_ProjectorMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
+                Triangles += gpu.TriangleCount;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Hands the first glowing projectors to the surface shaders, which add their glow in the opaque
+    /// pass; true when more glow than they take, left for the additive pass.
+    /// </summary>
+    private bool SetGlows(RenderWorld world)
+    {
+        var projectors = world.Projectors;
+        var slot = 0;
+        for (var p = 0; p < projectors.Count; p++)
+        {
+            var projector = projectors[p];
+            var intensity = projector.Intensity;
+            if (intensity <= 0) continue;
+            if (slot == LitShader.GlowSlots) return true;
+            var viewProj = GlSpace.Uniform(ViewProjectionOf(projector));
+            var dir = GlSpace.Point(projector.Transform.Forward);
+            var color = GlSpace.Rgb(projector.Material.Color);
+            var strength = Math.Clamp(intensity / 10f, 0f, 1f) * 1.6f;
+            foreach (var shader in (ReadOnlySpan<LitShader>)[m_Toon!, m_Unlit!])
+            {
+                shader.Set(shader.GlowViewProjs[slot], viewProj);
+                shader.Set(shader.GlowDirs[slot], dir);
+                shader.Set(shader.GlowColors[slot], color);
+                shader.Set(shader.GlowStrengths[slot], strength);
+            }
+            slot++;
+        }
+        for (; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+        return false;
+    }
+
+    /// <summary>Transparent meshes, particles and the interface's models take no glow.</summary>
+    private void ClearGlows()
+    {
+        for (var slot = 0; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+    }
+
+    private void SetGlowStrength(int slot, float strength)
+    {
+        m_Toon!.Set(m_Toon.GlowStrengths[slot], strength);
+        m_Unlit!.Set(m_Unlit.GlowStrengths[slot], strength);
+    }
+
+    private static Matrix4x4 ViewProjectionOf(Projector projector)
+    {
+        var t = projector.Transform;
+        var eye = GlSpace.Point(t.Position);
+        return Matrix4x4.CreateLookAt(eye, GlSpace.Point(t.Position + t.Forward), GlSpace.Point(t.Up)) *
+            Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(projector.FieldOfView, 1f, 170f) * MathF.PI / 180f, 1f, projector.NearClipPlane, MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f));
     }
 
     /// <summary>Whether the renderer's bounding sphere touches the view; a bending mesh gets room to bend.</summary>
