@@ -170,11 +170,12 @@ public sealed partial class Runtime
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in AllScenes())
+        for (var s = -1; s < m_Loaded.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = SceneAt(s).Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
             }
         }
@@ -231,6 +232,9 @@ public sealed partial class Runtime
     /// <summary>Logs a fault against its owner with the whole chain of causes, so a wrapped fault still names its root.</summary>
     public void ReportError(object? owner, Exception e) =>
         Log.System(LogLevel.Error, $"{owner?.ToString() ?? "timer"}: {e}");
+
+    /// <summary>The persistent scene at -1, then the loaded ones: a walk over all scenes without an enumerator.</summary>
+    private Scene SceneAt(int index) => index < 0 ? PersistentScene : m_Loaded[index];
 
     private IEnumerable<Scene> AllScenes()
     {

@@ -50,4 +50,38 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(420, hits);
     }
+
+    private sealed class Absent : Component
+    {
+    }
+
+    [Fact]
+    public void Searching_the_scenes_for_a_component_allocates_nothing()
+    {
+        var w = new World();
+        w.Load(s =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                var o = s.CreateObject($"O{i}");
+                o.CreateChild("C").CreateChild("D").AddComponent<Spinner>();
+            }
+            s.CreateObject("Off").CreateChild("Hidden").AddComponent<Absent>();
+            s.RootObjects[^1].SetActive(false);
+        });
+        // The walk covers the kept objects' scene as well as the loaded ones.
+        w.Runtime.DontDestroyOnLoad(w.Runtime.ActiveScene.RootObjects[0]);
+
+        var allocated = SteadyState.AllocatedBytes(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                Assert.Null(w.Runtime.FindObjectOfType<Absent>());
+                Assert.NotNull(w.Runtime.FindObjectOfType<Absent>(includeInactive: true));
+                Assert.NotNull(w.Runtime.FindObjectOfType<Spinner>());
+            }
+        });
+
+        Assert.Equal(0, allocated);
+    }
 }
