@@ -24,7 +24,8 @@ public sealed partial class Runtime
     private readonly List<Component> m_PendingStart = [];
     private readonly List<GameObject> m_DestroyQueue = [];
     private readonly List<Component> m_ComponentDestroyQueue = [];
-    private readonly List<Component> m_ActivationBuffer = [];
+    private readonly ListPool<GameObject> m_ObjectLists = new();
+    private readonly ListPool<Component> m_ComponentLists = new();
     private readonly List<GameObject> m_ObjectBuffer = [];
     private readonly List<GameObject> m_KeptWhileBuilding = [];
     private string? m_PendingLoad;
