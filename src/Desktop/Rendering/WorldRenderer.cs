@@ -41,6 +41,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private ViewFrustum m_Frustum;
     private Vector3 m_Eye;
     private float m_Aspect = 1f;
+    private MeshRenderer[] m_Opaque = new MeshRenderer[128];
+    private float[] m_OpaqueKeys = new float[128];
     private MeshRenderer[] m_Transparent = new MeshRenderer[64];
     private float[] m_TransparentKeys = new float[64];
     private int[] m_ParticleOrder = new int[256];
@@ -167,24 +169,40 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         m_Toon.Set(m_Toon.ViewPos, eye);
     }
 
+    /// <summary>
+    /// Opaque meshes nearest first, ranked by their far side, so the fighters go down before the
+    /// arena they hide and its hidden pixels fail the depth test before they are shaded.
+    /// </summary>
     private int DrawOpaque(RenderWorld world)
     {
         var count = 0;
+        var opaque = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!MayShow(r)) continue;
+            if (!MayShow(r, out var farSide)) continue;
             var material = r.Material ?? m_DefaultMaterial;
             if (material.IsTransparent)
             {
-                if (count == m_Transparent.Length) GrowTransparent();
+                if (count == m_Transparent.Length) Grow(ref m_Transparent, ref m_TransparentKeys);
                 m_Transparent[count] = r;
                 m_TransparentKeys[count] = -Vector3.DistanceSquared(r.Transform.Position, m_Eye);
                 count++;
                 continue;
             }
+            if (opaque == m_Opaque.Length) Grow(ref m_Opaque, ref m_OpaqueKeys);
+            m_Opaque[opaque] = r;
+            m_OpaqueKeys[opaque] = farSide;
+            opaque++;
+        }
+        Array.Sort(m_OpaqueKeys, m_Opaque, 0, opaque);
+        for (var i = 0; i < opaque; i++)
+        {
+            var r = m_Opaque[i];
+            var material = r.Material ?? m_DefaultMaterial;
             DrawRenderer(r, r.Transform.LocalToWorldMatrix, material, material.Color);
+            m_Opaque[i] = null!;
         }
         return count;
     }
@@ -311,9 +329,15 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(projector.FieldOfView, 1f, 170f) * MathF.PI / 180f, 1f, projector.NearClipPlane, MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f));
     }
 
-    /// <summary>Whether the renderer's bounding sphere touches the view; a bending mesh gets room to bend.</summary>
-    private bool MayShow(MeshRenderer r)
+    private bool MayShow(MeshRenderer r) => MayShow(r, out _);
+
+    /// <summary>
+    /// Whether the renderer's bounding sphere touches the view, and how far from the eye its far side
+    /// lies; a bending mesh gets room to bend.
+    /// </summary>
+    private bool MayShow(MeshRenderer r, out float farSide)
     {
+        farSide = 0;
         // The interface draws its own models, inside their model views.
         if (r.GameObject.Layer == Layers.UI) return false;
         if (r.SharedMesh is not { } mesh) return true;
@@ -321,7 +345,9 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         var world = r.Transform.LocalToWorldMatrix;
         var scale = MathF.Sqrt(MathF.Max(AxisLengthSquared(world.M11, world.M12, world.M13), MathF.Max(AxisLengthSquared(world.M21, world.M22, world.M23), AxisLengthSquared(world.M31, world.M32, world.M33))));
         if (mesh.BlendShapeCount > 0) scale *= 2f;
-        return m_Frustum.MayShow(GlSpace.Point(Vector3.Transform(centre, world)), radius * scale);
+        var worldCentre = Vector3.Transform(centre, world);
+        farSide = Vector3.Distance(worldCentre, m_Eye) + (radius * scale);
+        return m_Frustum.MayShow(GlSpace.Point(worldCentre), radius * scale);
     }
 
     private static float AxisLengthSquared(float x, float y, float z) => (x * x) + (y * y) + (z * z);
@@ -433,10 +459,10 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    private void GrowTransparent()
+    private static void Grow(ref MeshRenderer[] renderers, ref float[] keys)
     {
-        Array.Resize(ref m_Transparent, m_Transparent.Length * 2);
-        Array.Resize(ref m_TransparentKeys, m_TransparentKeys.Length * 2);
+        Array.Resize(ref renderers, renderers.Length * 2);
+        Array.Resize(ref keys, keys.Length * 2);
     }
 
     public void Dispose()
