@@ -68,7 +68,7 @@ internal static class WindowHost
             var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
             limits.Levels = AutoplayBot.Install(host, options, log);
             host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, input, layers, limits, stats, mode, awake);
+            exitCode = Loop(session, host, input, layers, () => world, limits, stats, mode, awake);
             log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
                 $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
@@ -84,7 +84,7 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode, ScreenAwake awake)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, Func<WorldRenderer?> world, RunLimits limits, FrameStats? stats, WindowMode mode, ScreenAwake awake)
     {
         var options = session.Options;
         var runtime = session.Runtime;
@@ -122,6 +122,7 @@ internal static class WindowHost
             // The game's own clock: --at and the warm-up follow --speed and never run ahead of the game.
             var gameSeconds = runtime.Time.RealTime;
             stats?.Record(start, gameSeconds, !focus.Paused && host.LastFrameSlow);
+            if (stats is { IsSteady: true } && world() is { } drawn) stats.World.Record(drawn.PictureWidth, drawn.PictureHeight, drawn.DrawCalls, drawn.Triangles);
             if (first)
             {
                 stats?.FirstFrameDone();
