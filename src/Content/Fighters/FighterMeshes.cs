@@ -53,10 +53,10 @@ public static class FighterMeshes
         return deltas;
     }
 
-    public static Mesh Limb(float radius, float length, Color color)
+    public static Mesh Limb(float radius, float length, Color color, int segments = 14, int capRings = 5)
     {
         var b = new MeshBuilder { Color = color };
-        b.AddCapsule(radius, length + (radius * 2), Matrix4x4.CreateTranslation(0, -length * 0.5f, 0), 14, 5);
+        b.AddCapsule(radius, length + (radius * 2), Matrix4x4.CreateTranslation(0, -length * 0.5f, 0), segments, capRings);
         return b.Build("limb");
     }
 

@@ -26,6 +26,12 @@ internal sealed class FrameStats
     /// <summary>The frame's parts, filled by the host.</summary>
     public PhaseStats Phases { get; } = new();
 
+    /// <summary>The world's size, draws and triangles, filled by the window.</summary>
+    public WorldStats World { get; } = new();
+
+    /// <summary>Whether the warm-up is over and frames are being measured.</summary>
+    public bool IsSteady => m_Steady;
+
     /// <summary>Call just before the window presents the frame.</summary>
     public void PresentStarting()
     {
@@ -77,6 +83,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
+        World.Print(output);
     }
 
     private static double Percentile(float[] sorted, double p)

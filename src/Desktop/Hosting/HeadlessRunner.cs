@@ -30,7 +30,7 @@ internal static class HeadlessRunner
             }
             first = false;
         }
-        session.Log.System(LogLevel.Info, $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F1} s");
+        session.Log.System(LogLevel.Info, $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F2} s");
         return 0;
     }
 }

@@ -84,7 +84,7 @@ internal static class WindowHost
             var input = new RaylibInput(MouseButtonQueue.TryInstall(log), log);
             host.InputSource = input;
             limits.Levels = AutoplayBot.Install(host, options, log);
-            exitCode = Loop(session, host, input, layers, limits, stats, mode, awake, firstFrame);
+            exitCode = Loop(session, host, input, layers, () => world, limits, stats, mode, awake, firstFrame);
             log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
                 $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
@@ -100,7 +100,7 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode, ScreenAwake awake, TaskCompletionSource firstFrame)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, Func<WorldRenderer?> world, RunLimits limits, FrameStats? stats, WindowMode mode, ScreenAwake awake, TaskCompletionSource firstFrame)
     {
         var options = session.Options;
         var runtime = session.Runtime;
@@ -138,6 +138,7 @@ internal static class WindowHost
             // The game's own clock: --at and the warm-up follow --speed and never run ahead of the game.
             var gameSeconds = runtime.Time.RealTime;
             stats?.Record(start, gameSeconds, !focus.Paused && host.LastFrameSlow);
+            if (stats is { IsSteady: true } && world() is { } drawn) stats.World.Record(drawn.PictureWidth, drawn.PictureHeight, drawn.DrawCalls, drawn.Triangles);
             if (first)
             {
                 stats?.FirstFrameDone();

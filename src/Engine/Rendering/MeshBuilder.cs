@@ -30,8 +30,8 @@ public sealed class MeshBuilder
         Make(b => b.AddSphere(radius, Matrix4x4.Identity, rings, segments), color, "sphere");
 
     /// <summary>A capsule along Y; <paramref name="height"/> includes the two caps.</summary>
-    public static Mesh Capsule(float radius, float height, Color? color = null, int segments = 18) =>
-        Make(b => b.AddCapsule(radius, height, Matrix4x4.Identity, segments), color, "capsule");
+    public static Mesh Capsule(float radius, float height, Color? color = null, int segments = 18, int capRings = 6) =>
+        Make(b => b.AddCapsule(radius, height, Matrix4x4.Identity, segments, capRings), color, "capsule");
 
     public static Mesh Cylinder(float radius, float height, Color? color = null, int segments = 18) =>
         Make(b => b.AddCylinder(radius, height, Matrix4x4.Identity, segments), color, "cylinder");
@@ -71,12 +71,14 @@ public sealed class MeshBuilder
         else AddTriangle(a, b, c);
     }
 
-    public void AddBox(Vector3 size, Matrix4x4 placement)
+    /// <summary>A box; without <paramref name="bottom"/> it leaves out the face under it (one that stands on something).</summary>
+    public void AddBox(Vector3 size, Matrix4x4 placement, bool bottom = true)
     {
         var h = size * 0.5f;
         ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
+            if (!bottom && n.Y < -0.5f) continue;
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(u, n);
             var c = n * h;
@@ -140,13 +142,16 @@ public sealed class MeshBuilder
         AddLathe(profile, segments, placement);
     }
 
-    /// <summary>A cylinder along Y, centred, with flat caps.</summary>
-    public void AddCylinder(float radius, float height, Matrix4x4 placement, int segments = 18)
+    /// <summary>
+    /// A cylinder along Y, centred, with flat caps; a cap that can never be seen (on the ground,
+    /// inside another part) is left out by <paramref name="top"/> or <paramref name="bottom"/>.
+    /// </summary>
+    public void AddCylinder(float radius, float height, Matrix4x4 placement, int segments = 18, bool top = true, bool bottom = true)
     {
         var h = height * 0.5f;
         AddLathe([new Vector2(radius, -h), new Vector2(radius, h)], segments, placement);
-        AddDisc(radius, h, true, segments, placement);
-        AddDisc(radius, -h, false, segments, placement);
+        if (top) AddDisc(radius, h, true, segments, placement);
+        if (bottom) AddDisc(radius, -h, false, segments, placement);
     }
 
     /// <summary>A flat round cap at height <paramref name="y"/>, facing up or down.</summary>

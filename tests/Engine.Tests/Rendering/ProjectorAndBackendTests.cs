@@ -71,6 +71,8 @@ public class ProjectorAndBackendTests
         Assert.True(blur.PendingRequest!.Done);
         Assert.Equal(2, dest.Version);
         Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[..4]);
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[^4..]);
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[(dest.Pixels.Length / 2)..((dest.Pixels.Length / 2) + 4)]);
 
         // The picture goes with its blur, so the window can free its copy.
         stage.Runtime.Destroy(blur.GameObject);
