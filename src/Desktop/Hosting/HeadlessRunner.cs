@@ -10,6 +10,7 @@ internal static class HeadlessRunner
 {
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
+        session.OpenSaves();
         // Without a window the screen is the size asked for, so layout runs as it would in one.
         session.Runtime.Screen.Width = session.Options.Window.Width;
         session.Runtime.Screen.Height = session.Options.Window.Height;
