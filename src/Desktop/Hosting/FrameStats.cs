@@ -21,6 +21,7 @@ internal sealed class FrameStats
     private long m_AllocAtLastFrame;
     private double m_FirstFrameMs = -1;
     private long m_SlowFrames;
+    private long m_AllocatingFrames;
     private bool m_HasPresent;
 
     /// <summary>The frame's parts, filled by the host.</summary>
@@ -65,7 +66,10 @@ internal sealed class FrameStats
         m_Samples[m_Recorded % Capacity] = (float)ms;
         m_Recorded++;
         if (ms > m_MaxMs) m_MaxMs = ms;
-        m_AllocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // Events (a kick, a level's end) may allocate; counting the frames that did tells them from a steady leak.
+        if (allocated != m_AllocAtLastFrame) m_AllocatingFrames++;
+        m_AllocAtLastFrame = allocated;
     }
 
     public void Print(TextWriter output)
@@ -79,6 +83,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: first-frame-ms {Math.Max(m_FirstFrameMs, 0):F0}"));
         output.WriteLine(string.Create(c, $"stats: frame-ms p50 {Percentile(sorted, 0.50):F3} p99 {Percentile(sorted, 0.99):F3} max {m_MaxMs:F3}"));
         output.WriteLine(string.Create(c, $"stats: alloc-bytes-per-frame {perFrame}"));
+        output.WriteLine(string.Create(c, $"stats: alloc-frames {m_AllocatingFrames}"));
         output.WriteLine(string.Create(c, $"stats: gc0 {GC.CollectionCount(0)} gc1 {GC.CollectionCount(1)} gc2 {GC.CollectionCount(2)}"));
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
