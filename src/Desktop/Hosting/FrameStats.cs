@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Stompora.Desktop.Hosting;
 
 /// <summary>
-/// Start-up time, frame times, allocations and slow frames for --stats. Frames in the first two seconds
+/// Start-up time, frame times, the longest frames, allocations and slow frames for --stats. Frames in the first two seconds
 /// of the game's clock are warm-up and not counted. Recording allocates nothing: the sample buffer is made up front
 /// and, on a very long run, keeps the latest frames.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed class FrameStats
     private double m_FirstFrameMs = -1;
     private long m_SlowFrames;
     private bool m_HasPresent;
+    private readonly LongestFrames m_Longest = new(PhaseStats.Names.Length);
 
     /// <summary>The frame's parts, filled by the host.</summary>
     public PhaseStats Phases { get; } = new();
@@ -59,6 +60,7 @@ internal sealed class FrameStats
         m_Samples[m_Recorded % Capacity] = (float)ms;
         m_Recorded++;
         if (ms > m_MaxMs) m_MaxMs = ms;
+        m_Longest.Offer((float)ms, (float)gameSeconds, Phases.Last);
         m_AllocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -77,6 +79,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
+        m_Longest.Print(output, m_HasPresent ? PhaseStats.Names : PhaseStats.Names[..^1]);
     }
 
     private static double Percentile(float[] sorted, double p)
