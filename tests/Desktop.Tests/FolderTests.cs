@@ -13,11 +13,12 @@ public class FolderTests
             ["XDG_DATA_HOME"] = "/x/data",
             ["XDG_CONFIG_HOME"] = "/x/config",
             ["XDG_STATE_HOME"] = "/x/state",
+            ["XDG_CACHE_HOME"] = "/x/cache",
         };
 
         var folders = GameFolders.FromEnvironment(n => env.GetValueOrDefault(n), "/home/p", "/home/p/Bilder");
 
-        Assert.Equal(new GameFolders("/x/data/stompora", "/x/config/stompora", "/x/state/stompora", "/home/p/Bilder/Stompora"), folders);
+        Assert.Equal(new GameFolders("/x/data/stompora", "/x/config/stompora", "/x/state/stompora", "/home/p/Bilder/Stompora") { Cache = "/x/cache/stompora" }, folders);
         Assert.Equal("/x/state/stompora/stompora.log", folders.LogFile);
     }
 
@@ -29,13 +30,13 @@ public class FolderTests
     {
         var folders = GameFolders.FromEnvironment(_ => value, "/home/p", null);
 
-        Assert.Equal(new GameFolders("/home/p/.local/share/stompora", "/home/p/.config/stompora", "/home/p/.local/state/stompora", "/home/p/Pictures/Stompora"), folders);
+        Assert.Equal(new GameFolders("/home/p/.local/share/stompora", "/home/p/.config/stompora", "/home/p/.local/state/stompora", "/home/p/Pictures/Stompora") { Cache = "/home/p/.cache/stompora" }, folders);
     }
 
     [Fact]
     public void A_data_dir_holds_everything()
     {
-        Assert.Equal(new GameFolders("/d", "/d/config", "/d/logs", "/d/shares"), GameFolders.Under("/d"));
+        Assert.Equal(new GameFolders("/d", "/d/config", "/d/logs", "/d/shares") { Cache = "/d/cache" }, GameFolders.Under("/d"));
     }
 
     [Fact]

@@ -13,6 +13,17 @@ internal static partial class StatsLines
         Assert.Matches(SlowFrames(), output);
     }
 
+    /// <summary>The world line: the size the world was drawn at and its mean triangles a frame.</summary>
+    public static (int Width, int Height, int Triangles) World(string output)
+    {
+        var m = WorldLine().Match(output);
+        Assert.True(m.Success, output);
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
+    }
+
+    [GeneratedRegex(@"(?m)^stats: world (\d+)x(\d+) draws mean \d+ max \d+ triangles mean (\d+) max \d+$")]
+    private static partial Regex WorldLine();
+
     [GeneratedRegex(@"(?m)^stats: first-frame-ms \d+$")]
     private static partial Regex FirstFrame();
 

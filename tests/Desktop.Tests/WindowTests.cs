@@ -54,16 +54,23 @@ public class WindowTests
         Assert.Contains("screen: kept awake while playing", log);
     }
 
-    [SkippableFact]
-    public void Stats_report_start_up_frame_times_allocations_and_collections()
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 1300)]
+    public void Stats_report_start_up_frame_times_allocations_collections_and_the_size_the_world_was_drawn_at(int width, int height)
     {
         Display.Require();
         using var data = new TempDataDir();
 
-        var result = GameProcess.Run(["--exit-after", "3.5", "--stats", "--data-dir", data.Path], Timeout);
+        var result = GameProcess.Run(["--window", $"{width}x{height}", "--exit-after", "3.5", "--stats", "--data-dir", data.Path], Timeout);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         StatsLines.AssertAllPresent(result.Out);
+        // Above the pixel budget the world goes on being drawn small on every frame, not only the first.
+        var (worldWidth, worldHeight) = Stompora.Desktop.Rendering.WorldTarget.SizeFor(width, height);
+        var world = StatsLines.World(result.Out);
+        Assert.Equal((worldWidth, worldHeight), (world.Width, world.Height));
+        Assert.True(world.Triangles > 0, result.Out);
     }
 
     [SkippableFact]

@@ -45,13 +45,14 @@ public static class ArenaBuilder
         var top = BattleStaging.RingTop;
         var size = RingHalf * 2;
         var b = new MeshBuilder { Color = MeshShade(p.RingEdge, 0.8f) };
-        b.AddBox(new Vector3(size + 0.3f, top - 0.02f, size + 0.3f), Matrix4x4.CreateTranslation(0, (top - 0.02f) / 2, 0));
+        b.AddBox(new Vector3(size + 0.3f, top - 0.02f, size + 0.3f), Matrix4x4.CreateTranslation(0, (top - 0.02f) / 2, 0), bottom: false);
         b.Color = p.Ring;
-        b.AddBox(new Vector3(size, 0.04f, size), Matrix4x4.CreateTranslation(0, top - 0.02f, 0));
+        b.AddBox(new Vector3(size, 0.04f, size), Matrix4x4.CreateTranslation(0, top - 0.02f, 0), bottom: false);
+        // The centre circle: two flat rings a few millimetres proud of the canvas, whose edges no camera sees.
         b.Color = MeshShade(p.Ring, 0.9f);
-        b.AddCylinder(0.8f, 0.045f, Matrix4x4.CreateTranslation(0, top - 0.015f, 0), 32);
+        b.AddDisc(0.8f, top + 0.0075f, true, 32, Matrix4x4.Identity);
         b.Color = p.Ring;
-        b.AddCylinder(0.7f, 0.05f, Matrix4x4.CreateTranslation(0, top - 0.012f, 0), 32);
+        b.AddDisc(0.7f, top + 0.013f, true, 32, Matrix4x4.Identity);
         var ring = Solid(scene, "Ring", b.Build("ring"), Vector3.Zero);
         if (p.GlowingEdge) ring.GetComponent<MeshRenderer>()!.Material = new Material(Shaders.Toon, Color.White) { Emission = p.RingEdge * 0.25f };
         var collider = scene.CreateObject("RingCollider").AddComponent<BoxCollider>();
@@ -64,7 +65,8 @@ public static class ArenaBuilder
         {
             var x = (c & 1) == 0 ? -RingHalf : RingHalf;
             var z = (c & 2) == 0 ? -RingHalf : RingHalf;
-            posts.AddCylinder(0.07f, 1.25f, Matrix4x4.CreateTranslation(x, top + 0.62f, z), 10);
+            // Standing on the ring under a ball: neither end of the pole shows.
+            posts.AddCylinder(0.07f, 1.25f, Matrix4x4.CreateTranslation(x, top + 0.62f, z), 10, top: false, bottom: false);
             posts.AddSphere(0.1f, Matrix4x4.CreateTranslation(x, top + 1.27f, z), 5, 8);
         }
         foreach (var h in (ReadOnlySpan<float>)[0.45f, 0.8f, 1.12f])
@@ -76,7 +78,8 @@ public static class ArenaBuilder
                 var placement = along
                     ? Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, top + h, offset)
                     : Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(offset, top + h, 0);
-                ropes.AddCylinder(0.03f, size, placement, 8);
+                // The ends are inside the posts.
+                ropes.AddCylinder(0.03f, size, placement, 8, top: false, bottom: false);
             }
         }
         Solid(scene, "Posts", posts.Build("posts"), Vector3.Zero);
@@ -108,7 +111,7 @@ public static class ArenaBuilder
                 var at = centre + (outward * (r * 0.8f)) + new Vector3(0, height / 2, 0);
                 steps.Color = r % 2 == 0 ? p.Stands : MeshShade(p.Stands, 0.85f);
                 var size = MathF.Abs(outward.X) > 0.5f ? new Vector3(0.8f, height, width) : new Vector3(width, height, 0.8f);
-                steps.AddBox(size, Matrix4x4.CreateTranslation(at));
+                steps.AddBox(size, Matrix4x4.CreateTranslation(at), bottom: false);
             }
             for (var r = 0; r < rows; r++)
             {
@@ -137,7 +140,7 @@ public static class ArenaBuilder
         {
             var a = (MathF.Tau * i / p.Spots.Length) + (MathF.PI / 4);
             var foot = new Vector3(MathF.Cos(a) * SpotPoleDistance, 0, MathF.Sin(a) * SpotPoleDistance);
-            poles.AddCylinder(0.08f, SpotPoleHeight, Matrix4x4.CreateTranslation(foot + new Vector3(0, SpotPoleHeight / 2, 0)), 8);
+            poles.AddCylinder(0.08f, SpotPoleHeight, Matrix4x4.CreateTranslation(foot + new Vector3(0, SpotPoleHeight / 2, 0)), 8, top: false, bottom: false);
             var head = foot + new Vector3(0, SpotPoleHeight + 0.1f, 0);
             poles.AddBox(new Vector3(0.4f, 0.3f, 0.4f), Matrix4x4.CreateTranslation(head));
 

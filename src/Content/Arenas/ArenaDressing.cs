@@ -40,7 +40,10 @@ internal static class ArenaDressing
         }
     }
 
-    /// <summary>A white picket fence round the yard, well behind the stands.</summary>
+    /// <summary>
+    /// A white picket fence round the yard, well behind the stands. Every camera stands inside it, so
+    /// it is only its inner side: flat pointed pickets and the fronts and tops of the rails before them.
+    /// </summary>
     private static void Fence(Scene scene)
     {
         const float half = 11f;
@@ -49,22 +52,49 @@ internal static class ArenaDressing
         {
             var alongX = side < 2;
             var edge = (side % 2 == 0 ? -1 : 1) * half;
+            var inward = alongX ? new Vector3(0, 0, -MathF.Sign(edge)) : new Vector3(-MathF.Sign(edge), 0, 0);
+            var across = alongX ? Vector3.UnitX : Vector3.UnitZ;
             for (var x = -half; x <= half; x += 0.42f)
             {
-                var at = alongX ? new Vector3(x, 0, edge) : new Vector3(edge, 0, x);
-                b.AddBox(alongX ? new Vector3(0.22f, 1.1f, 0.08f) : new Vector3(0.08f, 1.1f, 0.22f), Matrix4x4.CreateTranslation(at + new Vector3(0, 0.55f, 0)));
-                // A pointed top: a small square turned by 45 degrees in the fence's plane.
-                var tip = alongX ? Matrix4x4.CreateRotationZ(MathF.PI / 4) : Matrix4x4.CreateRotationX(MathF.PI / 4);
-                b.AddBox(alongX ? new Vector3(0.155f, 0.155f, 0.08f) : new Vector3(0.08f, 0.155f, 0.155f), tip * Matrix4x4.CreateTranslation(at + new Vector3(0, 1.1f, 0)));
+                var at = (alongX ? new Vector3(x, 0, edge) : new Vector3(edge, 0, x)) + (inward * 0.04f);
+                Picket(b, at, across, inward);
             }
-            var inward = -MathF.Sign(edge) * 0.08f;
             foreach (var y in (ReadOnlySpan<float>)[0.35f, 0.8f])
             {
-                var at = alongX ? new Vector3(0, y, edge + inward) : new Vector3(edge + inward, y, 0);
-                b.AddBox(alongX ? new Vector3(half * 2, 0.1f, 0.05f) : new Vector3(0.05f, 0.1f, half * 2), Matrix4x4.CreateTranslation(at));
+                var at = (alongX ? new Vector3(0, y, edge) : new Vector3(edge, y, 0)) + (inward * 0.105f);
+                Quad(b, at, across * half, new Vector3(0, 0.05f, 0), inward);
+                // The sunlit top edge that every camera looks down on.
+                Quad(b, at + new Vector3(0, 0.05f, 0) - (inward * 0.025f), across * half, inward * 0.025f, Vector3.UnitY);
             }
         }
         Solid(scene, "Fence", b.Build("fence"));
+    }
+
+    /// <summary>One picket board with a pointed top, standing on the ground at <paramref name="foot"/>.</summary>
+    private static void Picket(MeshBuilder b, Vector3 foot, Vector3 across, Vector3 facing)
+    {
+        const float halfWidth = 0.11f;
+        const float shoulder = 1.1f;
+        const float tip = 1.21f;
+        var i0 = b.AddVertex(foot - (across * halfWidth), facing);
+        var i1 = b.AddVertex(foot + (across * halfWidth), facing);
+        var i2 = b.AddVertex(foot + (across * halfWidth) + new Vector3(0, shoulder, 0), facing);
+        var i3 = b.AddVertex(foot + new Vector3(0, tip, 0), facing);
+        var i4 = b.AddVertex(foot - (across * halfWidth) + new Vector3(0, shoulder, 0), facing);
+        b.AddTriangleFacing(i0, i1, i2, facing);
+        b.AddTriangleFacing(i0, i2, i4, facing);
+        b.AddTriangleFacing(i4, i2, i3, facing);
+    }
+
+    /// <summary>A flat rectangle round <paramref name="centre"/> with the given half sides, facing <paramref name="facing"/>.</summary>
+    private static void Quad(MeshBuilder b, Vector3 centre, Vector3 halfU, Vector3 halfV, Vector3 facing)
+    {
+        var i0 = b.AddVertex(centre - halfU - halfV, facing);
+        var i1 = b.AddVertex(centre + halfU - halfV, facing);
+        var i2 = b.AddVertex(centre + halfU + halfV, facing);
+        var i3 = b.AddVertex(centre - halfU + halfV, facing);
+        b.AddTriangleFacing(i0, i1, i2, facing);
+        b.AddTriangleFacing(i0, i2, i3, facing);
     }
 
     /// <summary>Round toy trees in the yard's corners, beyond the fence's reach of the cameras.</summary>
@@ -75,11 +105,12 @@ internal static class ArenaDressing
         foreach (var (at, size) in trees)
         {
             b.Color = Color.FromHex("#8A5A2B");
-            b.AddCylinder(0.18f * size, 1.6f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 0.8f * size, 0)), 8);
+            // The trunk stands on the ground and ends inside the crown.
+            b.AddCylinder(0.18f * size, 1.6f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 0.8f * size, 0)), 7, top: false, bottom: false);
             b.Color = Color.FromHex("#4FAE3A");
-            b.AddSphere(1.1f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 2.3f * size, 0)), 8, 12);
+            b.AddSphere(1.1f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 2.3f * size, 0)), 7, 11);
             b.Color = Color.FromHex("#62C44A");
-            b.AddSphere(0.75f * size, Matrix4x4.CreateTranslation(at + new Vector3(0.55f * size, 2.9f * size, -0.3f * size)), 7, 10);
+            b.AddSphere(0.75f * size, Matrix4x4.CreateTranslation(at + new Vector3(0.55f * size, 2.9f * size, -0.3f * size)), 6, 9);
         }
         Solid(scene, "Trees", b.Build("trees"));
     }
@@ -91,9 +122,10 @@ internal static class ArenaDressing
         (Vector3 At, float Size)[] clouds = [(new(-14f, 7.5f, 22f), 2.2f), (new(8f, 9f, 26f), 2.6f), (new(-30f, 8f, -6f), 2.4f), (new(-24f, 10f, 14f), 2f), (new(20f, 8.5f, -24f), 2.2f)];
         foreach (var (at, size) in clouds)
         {
-            b.AddSphere(size, Matrix4x4.CreateScale(1.4f, 0.7f, 1f) * Matrix4x4.CreateTranslation(at), 7, 12);
-            b.AddSphere(size * 0.8f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(size * 1.2f, size * 0.25f, 0)), 7, 12);
-            b.AddSphere(size * 0.7f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(-size * 1.3f, size * 0.1f, 0.3f)), 7, 12);
+            // Unlit: only their outlines show, and lumps hide the facets of those.
+            b.AddSphere(size, Matrix4x4.CreateScale(1.4f, 0.7f, 1f) * Matrix4x4.CreateTranslation(at), 5, 10);
+            b.AddSphere(size * 0.8f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(size * 1.2f, size * 0.25f, 0)), 5, 10);
+            b.AddSphere(size * 0.7f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(-size * 1.3f, size * 0.1f, 0.3f)), 5, 10);
         }
         var go = scene.CreateObject("Clouds");
         var renderer = go.AddComponent<MeshRenderer>();
@@ -123,7 +155,15 @@ internal static class ArenaDressing
         shape(strokes);
         var tubes = new MeshBuilder { Color = glow };
         // Glyphs are drawn as seen from the front; the board's front faces its local +Z, which mirrors x.
-        foreach (var (a, b) in strokes) Tube(tubes, new Vector3(-a.X * scale, a.Y * scale, 0.12f), new Vector3(-b.X * scale, b.Y * scale, 0.12f), 0.06f * scale);
+        var end = new Vector2(float.NaN);
+        foreach (var (a, b) in strokes)
+        {
+            var from = new Vector3(-a.X * scale, a.Y * scale, 0.12f);
+            // A stroke that does not carry on from the last one starts with a ball of its own.
+            if (a != end) Ball(tubes, from, 0.06f * scale);
+            Tube(tubes, from, new Vector3(-b.X * scale, b.Y * scale, 0.12f), 0.06f * scale);
+            end = b;
+        }
         var board = new MeshBuilder { Color = Color.FromHex("#1A1030") };
         board.AddBox(new Vector3(2.6f * scale, 1.7f * scale, 0.12f), Matrix4x4.Identity);
         board.Color = Color.FromHex("#3A2A5A");
@@ -238,12 +278,26 @@ internal static class ArenaDressing
                 _ => new Vector3(-half, 0, -u * half),
             };
             var r = 0.35f + (0.3f * (float)rnd.NextDouble());
-            banks.AddSphere(r, Matrix4x4.CreateScale(1.4f, 0.55f, 1.2f) * Matrix4x4.CreateTranslation(at), 6, 10);
+            banks.AddLathe(Heap(r), 10, Matrix4x4.CreateScale(1.4f, 0.55f, 1.2f) * Matrix4x4.CreateTranslation(at));
         }
         Solid(scene, "SnowBanks", banks.Build("snow banks"));
     }
 
-    /// <summary>A tube of <paramref name="radius"/> from <paramref name="a"/> to <paramref name="b"/>, with a ball at each end.</summary>
+    /// <summary>The upper half of a ball: a heap of snow, whose lower half would be under the floor.</summary>
+    private static Vector2[] Heap(float radius)
+    {
+        const int rings = 3;
+        var profile = new Vector2[rings + 1];
+        for (var i = 0; i <= rings; i++)
+        {
+            var (s, c) = MathF.SinCos(MathF.PI / 2 * i / rings);
+            profile[i] = new Vector2(radius * c, radius * s);
+        }
+        profile[rings].X = 0;
+        return profile;
+    }
+
+    /// <summary>A tube of <paramref name="radius"/> from <paramref name="a"/> to <paramref name="b"/>, open ended, with a ball at <paramref name="b"/>.</summary>
     private static void Tube(MeshBuilder builder, Vector3 a, Vector3 b, float radius)
     {
         var d = b - a;
@@ -253,9 +307,12 @@ internal static class ArenaDressing
         var axis = Vector3.Cross(Vector3.UnitY, dir);
         var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f));
         var turn = axis.LengthSquared() < 1e-8f ? (dir.Y < 0 ? Matrix4x4.CreateRotationX(MathF.PI) : Matrix4x4.Identity) : Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-        builder.AddCylinder(radius, length, turn * Matrix4x4.CreateTranslation((a + b) * 0.5f), 8);
-        builder.AddSphere(radius, Matrix4x4.CreateTranslation(b), 4, 8);
+        // Unlit and thin: a few sides make them round enough, and the balls close the ends.
+        builder.AddCylinder(radius, length, turn * Matrix4x4.CreateTranslation((a + b) * 0.5f), 6, top: false, bottom: false);
+        Ball(builder, b, radius);
     }
+
+    private static void Ball(MeshBuilder builder, Vector3 at, float radius) => builder.AddSphere(radius, Matrix4x4.CreateTranslation(at), 2, 6);
 
     private static void Solid(Scene scene, string name, Mesh mesh)
     {

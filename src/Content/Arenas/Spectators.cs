@@ -27,7 +27,8 @@ public sealed class Spectators
         for (var i = 0; i < Hues.Length; i++)
         {
             var hue = Color.FromHex(Hues[i]);
-            m_Meshes[i] = (Body(hue), FighterMeshes.Limb(0.05f, 0.16f, hue));
+            // A spectator is a few dozen pixels tall: a few sides keep its arms round.
+            m_Meshes[i] = (Body(hue), FighterMeshes.Limb(0.05f, 0.16f, hue, 6, 2));
         }
         var sign = new MeshBuilder { Color = Color.FromHex("#FFFFFF") };
         sign.AddBox(new Vector3(0.42f, 0.26f, 0.03f), Matrix4x4.CreateTranslation(0, -0.42f, 0.05f));
@@ -81,16 +82,17 @@ public sealed class Spectators
 
     private static Mesh Body(Color hue)
     {
+        // Small on screen, so few sides; the face stands on a flat between two columns, as far out as before.
         var b = new MeshBuilder { Color = hue };
-        b.AddLathe([new(0, 0), new(0.16f, 0.02f), new(0.22f, 0.12f), new(0.23f, 0.35f), new(0.2f, 0.55f), new(0.12f, 0.66f), new(0, 0.68f)], 14, Matrix4x4.Identity);
+        b.AddLathe([new(0, 0), new(0.16f, 0.02f), new(0.22f, 0.12f), new(0.23f, 0.35f), new(0.2f, 0.55f), new(0.12f, 0.66f), new(0, 0.68f)], 10, Matrix4x4.Identity);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             b.Color = Color.White;
-            b.AddSphere(0.045f, Matrix4x4.CreateTranslation(side * 0.07f, 0.5f, 0.18f), 5, 8);
+            b.AddSphere(0.045f, Matrix4x4.CreateTranslation(side * 0.07f, 0.5f, 0.18f), 3, 6);
             b.Color = Color.FromHex("#1B1B2A");
-            b.AddSphere(0.025f, Matrix4x4.CreateTranslation(side * 0.07f, 0.5f, 0.215f), 4, 6);
+            b.AddSphere(0.025f, Matrix4x4.CreateTranslation(side * 0.07f, 0.5f, 0.215f), 2, 6);
         }
-        b.AddSphere(1f, Matrix4x4.CreateScale(0.05f, 0.035f, 0.02f) * Matrix4x4.CreateTranslation(0, 0.4f, 0.2f), 5, 8);
+        b.AddSphere(1f, Matrix4x4.CreateScale(0.05f, 0.035f, 0.02f) * Matrix4x4.CreateTranslation(0, 0.4f, 0.2f), 3, 6);
         return b.Build("spectator");
     }
 }

@@ -11,13 +11,23 @@ public static class FighterMeshes
     private static readonly Color Ink = Color.FromHex("#1B1B2A");
     private static readonly Color EyeWhite = Color.FromHex("#FFFFFF");
 
+    // The bean's columns also carry its belly, stripes and spots (painted per vertex), so it keeps them all.
+    private const int BeanSides = 28;
+
+    // Round enough for the closest camera, the facets under a pixel there.
+    private const int HipSides = 20;
+
     /// <summary>Torso and head in one bean with the face and the headwear, in the spine's space.</summary>
     public static Mesh Upper(FighterLook look)
     {
         var b = new MeshBuilder { Paint = Pattern(look, 0.05f, 0.75f) };
-        b.AddLathe(FighterRig.Profile(look.Plumpness), 28, Matrix4x4.Identity);
+        var bean = FighterRig.Profile(look.Plumpness);
+        b.AddLathe(bean, BeanSides, Matrix4x4.Identity);
         b.Paint = null;
+        var face = b.TriangleCount;
         AddFace(b, look);
+        // The eyes, brows and mouth sit half sunk in the bean.
+        b.DropHidden(face, p => MeshBuilder.IsInsideLathe(bean, BeanSides, p, 0.005f));
         FighterHats.Add(b, look);
         return b.Build(look.Name + " upper");
     }
@@ -27,12 +37,16 @@ public static class FighterMeshes
     {
         var b = new MeshBuilder { Color = look.Body };
         var k = look.Plumpness;
-        b.AddLathe([new(0, -0.2f), new(0.22f * k, -0.18f), new(0.35f * k, -0.08f), new(0.4f * k, 0.06f), new(0.4f * k, 0.2f), new(0.3f * k, 0.3f), new(0, 0.32f)], 24, Matrix4x4.Identity);
+        Vector2[] hips = [new(0, -0.2f), new(0.22f * k, -0.18f), new(0.35f * k, -0.08f), new(0.4f * k, 0.06f), new(0.4f * k, 0.2f), new(0.3f * k, 0.3f), new(0, 0.32f)];
+        b.AddLathe(hips, HipSides, Matrix4x4.Identity);
         b.Color = Shade(look.Body, 0.92f);
+        var cheeks = b.TriangleCount;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             b.AddSphere(0.21f, Matrix4x4.CreateScale(1f, 1f, 1.1f) * Matrix4x4.CreateTranslation(side * 0.15f * k, -0.02f, -0.2f * k), 12, 16);
         }
+        // More than half of each cheek is inside the hips, and stays inside as the squish presses both alike.
+        b.DropHidden(cheeks, p => MeshBuilder.IsInsideLathe(hips, HipSides, p, 0.01f));
         var mesh = b.Build(look.Name + " lower");
         mesh.AddBlendShape("Squish", SquishDeltas(mesh.Vertices, -0.02f, 0.6f));
         return mesh;
@@ -53,10 +67,10 @@ public static class FighterMeshes
         return deltas;
     }
 
-    public static Mesh Limb(float radius, float length, Color color)
+    public static Mesh Limb(float radius, float length, Color color, int segments, int capRings)
     {
         var b = new MeshBuilder { Color = color };
-        b.AddCapsule(radius, length + (radius * 2), Matrix4x4.CreateTranslation(0, -length * 0.5f, 0), 14, 5);
+        b.AddCapsule(radius, length + (radius * 2), Matrix4x4.CreateTranslation(0, -length * 0.5f, 0), segments, capRings);
         return b.Build("limb");
     }
 
@@ -64,20 +78,24 @@ public static class FighterMeshes
     public static Mesh Boot(Color color)
     {
         var b = new MeshBuilder { Color = color };
-        b.AddSphere(1f, Matrix4x4.CreateScale(0.15f, 0.1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.01f, 0.07f), 10, 16);
-        b.AddCylinder(0.1f, 0.12f, Matrix4x4.CreateTranslation(0, 0.06f, -0.02f), 14);
+        b.AddSphere(1f, Matrix4x4.CreateScale(0.15f, 0.1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.01f, 0.07f), 8, 14);
+        // The ankle stands in the boot; the cuff rings it, its ends inside the ankle.
+        b.AddCylinder(0.1f, 0.12f, Matrix4x4.CreateTranslation(0, 0.06f, -0.02f), 10, bottom: false);
         b.Color = Color.FromHex("#F2E6D0");
-        b.AddCylinder(1f, 0.04f, Matrix4x4.CreateScale(0.15f, 1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.08f, 0.07f), 18);
+        b.AddCylinder(1f, 0.04f, Matrix4x4.CreateScale(0.15f, 1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.08f, 0.07f), 14);
         b.Color = Color.FromHex("#FFFFFF");
-        b.AddCylinder(0.105f, 0.025f, Matrix4x4.CreateTranslation(0, 0.1f, -0.02f), 14);
+        b.AddCylinder(0.105f, 0.025f, Matrix4x4.CreateTranslation(0, 0.1f, -0.02f), 12, top: false, bottom: false);
         return b.Build("boot");
     }
 
     public static Mesh Mitten(Color color)
     {
         var b = new MeshBuilder { Color = color };
-        b.AddSphere(1f, Matrix4x4.CreateScale(0.095f, 0.11f, 0.085f) * Matrix4x4.CreateTranslation(0, -0.07f, 0), 10, 14);
-        b.AddSphere(0.045f, Matrix4x4.CreateTranslation(0, -0.05f, 0.07f), 6, 10);
+        b.AddSphere(1f, Matrix4x4.CreateScale(0.095f, 0.11f, 0.085f) * Matrix4x4.CreateTranslation(0, -0.07f, 0), 8, 12);
+        var thumb = b.TriangleCount;
+        b.AddSphere(0.045f, Matrix4x4.CreateTranslation(0, -0.05f, 0.07f), 5, 8);
+        // The thumb's root is inside the mitten (whose flat facets sit a few per cent inside its round).
+        b.DropHidden(thumb, p => new Vector3(p.X / 0.095f, (p.Y + 0.07f) / 0.11f, p.Z / 0.085f).Length() < 0.92f);
         return b.Build("mitten");
     }
 
@@ -94,13 +112,13 @@ public static class FighterMeshes
             b.AddSphere(e, Matrix4x4.CreateScale(1f, 1.15f, 0.7f) * Matrix4x4.CreateTranslation(at), 8, 12);
             b.Color = Ink;
             var pupil = at + new Vector3(-side * e * 0.15f, -e * 0.1f, e * 0.55f);
-            b.AddSphere(e * 0.55f, Matrix4x4.CreateScale(1f, 1.1f, 0.6f) * Matrix4x4.CreateTranslation(pupil), 6, 10);
+            b.AddSphere(e * 0.55f, Matrix4x4.CreateScale(1f, 1.1f, 0.6f) * Matrix4x4.CreateTranslation(pupil), 6, 8);
             b.Color = EyeWhite;
             b.AddSphere(e * 0.18f, Matrix4x4.CreateTranslation(pupil + new Vector3(e * 0.2f, e * 0.25f, e * 0.3f)), 4, 6);
             b.Color = Ink;
             var brow = FighterRig.OnFront(side * 0.13f, eyeY + (e * 1.35f) + 0.03f, 0f, look.Plumpness);
             var tilt = -side * look.BrowTilt * MathF.PI / 180f;
-            b.AddCapsule(0.022f, 0.13f, Matrix4x4.CreateRotationZ((MathF.PI / 2) + tilt) * Matrix4x4.CreateTranslation(brow), 8, 3);
+            b.AddCapsule(0.022f, 0.13f, Matrix4x4.CreateRotationZ((MathF.PI / 2) + tilt) * Matrix4x4.CreateTranslation(brow), 6, 3);
             if (look.Blush)
             {
                 b.Color = Color.FromHex("#FF8FB8");

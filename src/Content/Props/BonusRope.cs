@@ -12,7 +12,8 @@ public static class BonusRope
     public static BonusPlayerController Build(GameObject owner, int segments = 5, float segmentLength = 0.28f)
     {
         var rope = Rope.Build(owner, segments, segmentLength);
-        var cord = MeshBuilder.Capsule(0.035f, segmentLength, Color.FromHex("#C8A06A"));
+        // A thin cord: a few sides are round enough.
+        var cord = MeshBuilder.Capsule(0.035f, segmentLength, Color.FromHex("#C8A06A"), 6, 2);
         foreach (var node in rope.nodes)
         {
             foreach (var link in node.links) link.AddComponent<MeshRenderer>().SharedMesh = cord;

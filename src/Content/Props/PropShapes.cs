@@ -10,6 +10,15 @@ internal static class PropShapes
 {
     private static Color C(string hex) => Color.FromHex(hex);
 
+    // A prop is under a metre across on screen: these rounds keep its outline smooth with far fewer
+    // triangles than the builder's defaults, the small trimmings fewer still.
+    private static Mesh Sphere(float radius, Color color) =>
+        radius >= 0.15f ? MeshBuilder.Sphere(radius, color, 9, 14) : MeshBuilder.Sphere(radius, color, 6, 10);
+
+    private static Mesh Capsule(float radius, float height, Color color) => MeshBuilder.Capsule(radius, height, color, 8, 3);
+
+    private static Mesh Cylinder(float radius, float height, Color color, int segments = 12) => MeshBuilder.Cylinder(radius, height, color, segments);
+
     public static List<PropPiece> Pieces(int number) => number switch
     {
         1 => Barrel(),
@@ -39,8 +48,8 @@ internal static class PropShapes
         var wood = C("#B9783F");
         var pieces = new List<PropPiece>
         {
-            new(1, Cylinder(0.36f, 0.06f, C("#5B6270"), 24), new(0, 0.3f, 0)),
-            new(1, Cylinder(0.36f, 0.06f, C("#5B6270"), 24), new(0, -0.3f, 0)),
+            new(1, Cylinder(0.36f, 0.06f, C("#5B6270"), 20), new(0, 0.3f, 0)),
+            new(1, Cylinder(0.36f, 0.06f, C("#5B6270"), 20), new(0, -0.3f, 0)),
             new(1, Cylinder(0.3f, 0.05f, C("#8A5A2B"), 20), new(0, 0.42f, 0)),
             new(3, Cylinder(0.27f, 0.8f, C("#E8C28A"), 20), Vector3.Zero),
         };

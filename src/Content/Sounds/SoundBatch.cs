@@ -27,17 +27,51 @@ internal sealed class SoundBatch(int seed)
         return new Range(start, start + count);
     }
 
-    /// <summary>Runs every recipe, the long ones first so they do not end up queued behind each other.</summary>
+    /// <summary>Runs every recipe now on all cores.</summary>
     public void Run()
     {
         var clips = new AudioClip[m_Recipes.Count];
-        var order = new int[clips.Length];
-        for (var i = 0; i < order.Length; i++) order[i] = i;
-        Array.Sort(order, (a, b) => m_Weights[b].CompareTo(m_Weights[a]));
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
-        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, i => clips[i] = m_Recipes[i]());
+        Make(Environment.ProcessorCount, (i, clip) => clips[i] = clip);
         m_Clips = clips;
     }
 
+    /// <summary>
+    /// Hands every clip out at once, as a clip still to be made, and makes them on <paramref name="threads"/>
+    /// worker threads once <paramref name="after"/> is done. The task ends when all are made.
+    /// </summary>
+    public Task RunAfter(Task after, int sampleRate, int threads)
+    {
+        var making = new TaskCompletionSource<AudioClip>[m_Recipes.Count];
+        var clips = new AudioClip[making.Length];
+        for (var i = 0; i < clips.Length; i++)
+        {
+            making[i] = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
+            clips[i] = AudioClip.Later(making[i].Task, sampleRate);
+        }
+        m_Clips = clips;
+        return after.ContinueWith(_ =>
+        {
+            try
+            {
+                Make(threads, (i, clip) => making[i].SetResult(clip));
+            }
+            finally
+            {
+                // A recipe that threw leaves its clip silent rather than waiting for ever.
+                foreach (var m in making) m.TrySetCanceled();
+            }
+        }, CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     public AudioClip[] Get(Range range) => m_Clips[range];
+
+    /// <summary>Runs every recipe, the long ones first so they do not end up queued behind each other.</summary>
+    private void Make(int threads, Action<int, AudioClip> made)
+    {
+        var order = new int[m_Recipes.Count];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => m_Weights[b].CompareTo(m_Weights[a]));
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(threads, 1) };
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, i => made(i, m_Recipes[i]()));
+    }
 }

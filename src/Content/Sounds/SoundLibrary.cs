@@ -15,7 +15,7 @@ public sealed class SoundLibrary
     public const int SampleRate = 44100;
     public const int DefaultSeed = 5150;
 
-    private SoundLibrary(int seed)
+    private SoundLibrary(int seed, Task? after)
     {
         var batch = new SoundBatch(seed);
 
@@ -54,9 +54,24 @@ public sealed class SoundLibrary
         var win = batch.Add(1, (_, s) => RewardSounds.Win("Win", s), 5);
         var lose = batch.Add(1, (_, s) => RewardSounds.Lose("Lose", s));
 
-        var watch = Stopwatch.StartNew();
-        batch.Run();
-        BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+        if (after is null)
+        {
+            var watch = Stopwatch.StartNew();
+            batch.Run();
+            BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+            Made = Task.CompletedTask;
+        }
+        else
+        {
+            var watch = new Stopwatch();
+            // A quarter of the cores: the frames after the first go on drawing meanwhile.
+            Made = batch.RunAfter(after.ContinueWith(_ => watch.Start(), TaskScheduler.Default), SampleRate, Math.Max(1, Environment.ProcessorCount / 4))
+                .ContinueWith(t =>
+                {
+                    BuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+                    t.GetAwaiter().GetResult();
+                }, TaskScheduler.Default);
+        }
 
         PlayerKickClips = batch.Get(playerKicks);
         KickClips = batch.Get(enemyKicks);
@@ -81,7 +96,14 @@ public sealed class SoundLibrary
     }
 
     /// <summary>Synthesizes every sound now.</summary>
-    public static SoundLibrary Build(int seed = DefaultSeed) => new(seed);
+    public static SoundLibrary Build(int seed = DefaultSeed) => new(seed, null);
+
+    /// <summary>
+    /// Gives the runtime a library whose clips are synthesized only once <paramref name="start"/> is
+    /// done (the window's first frame), so the start does not wait for them; until each is made it is silent.
+    /// </summary>
+    public static void BuildAfter(Runtime runtime, Task start) =>
+        runtime.GetSystem(_ => new PendingSounds(Task.FromResult(new SoundLibrary(DefaultSeed, start))));
 
     /// <summary>
     /// Starts synthesizing the runtime's library on worker threads, so it is ready by the time the
@@ -96,13 +118,20 @@ public sealed class SoundLibrary
         var library = rt.FindSystem<PendingSounds>()?.Library.GetAwaiter().GetResult() ?? Build();
         var audio = AudioSystem.Of(rt);
         foreach (var clip in library.AllClips) audio.Register(clip);
-        rt.Log.System(Engine.Diagnostics.LogLevel.Info,
-            $"Synthesized {library.AllClips.Count} sounds in {library.BuildMilliseconds:0} ms.");
+        var log = rt.Log;
+        library.Made.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) log.System(Engine.Diagnostics.LogLevel.Info, $"Synthesized {library.AllClips.Count} sounds in {library.BuildMilliseconds:0} ms.");
+            else log.System(Engine.Diagnostics.LogLevel.Error, $"the sounds could not all be synthesized ({t.Exception?.GetBaseException().Message}); those missing stay silent");
+        }, TaskContinuationOptions.ExecuteSynchronously);
         return library;
     });
 
     /// <summary>Wall-clock milliseconds the synthesis took.</summary>
-    public double BuildMilliseconds { get; }
+    public double BuildMilliseconds { get; private set; }
+
+    /// <summary>Done once every clip is synthesized.</summary>
+    public Task Made { get; }
 
     public SoundMixer Mixer { get; } = new();
 

@@ -21,37 +21,42 @@ public sealed class SpriteLibrary
     public static readonly Color Red = Palette.Red;
 
     private readonly Dictionary<string, Sprite> m_Sprites = new(StringComparer.Ordinal);
+    private readonly IPictureStore? m_Store;
 
-    private SpriteLibrary()
+    private SpriteLibrary(IPictureStore? store)
     {
-        Card = Add(RoundedBox("card", 96, 24, 0), 32);
-        CardOutlined = Add(RoundedBox("card_outlined", 96, 24, 6), 32);
-        CardOutline = Add(OutlineOnly("card_outline", 96, 24, 6), 32);
+        m_Store = store;
+        Card = Add("card", () => RoundedBox("card", 96, 24, 0), 32);
+        CardOutlined = Add("card_outlined", () => RoundedBox("card_outlined", 96, 24, 6), 32);
+        CardOutline = Add("card_outline", () => OutlineOnly("card_outline", 96, 24, 6), 32);
         Pill = AddPill("pill", 0);
         PillOutlined = AddPill("pill_outlined", 6);
-        Circle = Add(Round("circle", 128, 0), 0);
-        CircleOutlined = Add(Round("circle_outlined", 128, 6), 0);
-        Glow = Add(SoftGlow("glow", 128), 0);
-        Coin = Add(Icons.Coin(), 0);
-        Star = Add(Icons.Star(false), 0);
-        StarEmpty = Add(Icons.Star(true), 0);
-        Gear = Add(Icons.Gear(), 0);
-        Hand = Add(Icons.Hand(), 0);
-        Video = Add(Icons.Video(), 0);
-        Heart = Add(Icons.Heart(), 0);
-        Shield = Add(Icons.Shield(), 0);
-        Boot = Add(Icons.Boot(), 0);
-        Share = Add(Icons.Share(), 0);
-        MeterBar = Add(Icons.MeterGradient(), 0);
+        Circle = Add("circle", () => Round("circle", 128, 0), 0);
+        CircleOutlined = Add("circle_outlined", () => Round("circle_outlined", 128, 6), 0);
+        Glow = Add("glow", () => SoftGlow("glow", 128), 0);
+        Coin = Add("coin", () => Icons.Coin(), 0);
+        Star = Add("star", () => Icons.Star(false), 0);
+        StarEmpty = Add("star_empty", () => Icons.Star(true), 0);
+        Gear = Add("gear", () => Icons.Gear(), 0);
+        Hand = Add("hand", () => Icons.Hand(), 0);
+        Video = Add("video", () => Icons.Video(), 0);
+        Heart = Add("heart", () => Icons.Heart(), 0);
+        Shield = Add("shield", () => Icons.Shield(), 0);
+        Boot = Add("boot", () => Icons.Boot(), 0);
+        Share = Add("share", () => Icons.Share(), 0);
+        MeterBar = Add("meter_bar", () => Icons.MeterGradient(), 0);
     }
 
     /// <summary>The runtime's library, painted on first use (or taken from <see cref="StartPainting"/>).</summary>
     public static SpriteLibrary Of(Runtime runtime) =>
-        runtime.GetSystem(static rt => rt.FindSystem<PendingSprites>()?.Library.GetAwaiter().GetResult() ?? new SpriteLibrary());
+        runtime.GetSystem(static rt => rt.FindSystem<PendingSprites>()?.Library.GetAwaiter().GetResult() ?? new SpriteLibrary(null));
 
-    /// <summary>Starts painting the runtime's library on worker threads, so it is ready when the battle is built.</summary>
-    public static void StartPainting(Runtime runtime) =>
-        runtime.GetSystem(static _ => new PendingSprites(Task.Run(() => new SpriteLibrary())));
+    /// <summary>
+    /// Starts painting the runtime's library on worker threads, so it is ready when the battle is built;
+    /// pictures kept in <paramref name="store"/> are taken from it instead.
+    /// </summary>
+    public static void StartPainting(Runtime runtime, IPictureStore? store) =>
+        runtime.GetSystem(_ => new PendingSprites(Task.Run(() => new SpriteLibrary(store))));
 
     /// <summary>White rounded card, 24 px corners, sliced.</summary>
     public Sprite Card { get; }
@@ -111,15 +116,26 @@ public sealed class SpriteLibrary
         return s;
     }
 
-    private Sprite Add((string Name, SpritePainter Painter) icon, float border) => Add(icon.Painter.ToTexture(icon.Name), border);
+    /// <summary>The picture kept under <paramref name="name"/>, else painted now (and kept).</summary>
+    private Sprite Add(string name, Func<(string Name, SpritePainter Painter)> paint, float border) =>
+        Add(m_Store.LoadOrPaint(name, () =>
+        {
+            var painted = paint();
+            if (painted.Name != name) throw new InvalidOperationException($"sprite '{name}' is painted as '{painted.Name}'");
+            return painted.Painter.ToTexture(name);
+        }), border);
 
     private Sprite AddPill(string name, float outline)
     {
-        var p = new SpritePainter(128, 64);
-        Sdf shape = q => Capsule(q, new Vector2(32, 32), new Vector2(96, 32), 31);
-        if (outline > 0) p.Outlined(shape, Color.White, Ink, outline);
-        else p.Fill(shape, Color.White);
-        var s = new Sprite(p.ToTexture(name), new Vector4(32, 0, 32, 0), name);
+        var texture = m_Store.LoadOrPaint(name, () =>
+        {
+            var p = new SpritePainter(128, 64);
+            Sdf shape = q => Capsule(q, new Vector2(32, 32), new Vector2(96, 32), 31);
+            if (outline > 0) p.Outlined(shape, Color.White, Ink, outline);
+            else p.Fill(shape, Color.White);
+            return p.ToTexture(name);
+        });
+        var s = new Sprite(texture, new Vector4(32, 0, 32, 0), name);
         m_Sprites[name] = s;
         return s;
     }

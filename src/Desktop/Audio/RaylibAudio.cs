@@ -21,6 +21,7 @@ internal sealed class RaylibAudio : IDesktopLayer, IAudioBackend
 
     private readonly Dictionary<AudioClip, int> m_ClipIndex = [];
     private readonly List<DeviceClip> m_DeviceClips = [];
+    private readonly List<AudioClip> m_Unmade = [];
     private AudioSystem? m_System;
 
     /// <summary>True once a sound device opened; false in CI and on machines without one.</summary>
@@ -61,15 +62,27 @@ internal sealed class RaylibAudio : IDesktopLayer, IAudioBackend
         m_System.Backend = this;
     }
 
+    /// <summary>Uploads the clips that were still being synthesized when they were announced, once they are made.</summary>
     public void Draw(Runtime runtime)
     {
+        for (var i = m_Unmade.Count - 1; i >= 0; i--)
+        {
+            if (!m_Unmade[i].IsReady) continue;
+            Upload(m_Unmade[i]);
+            m_Unmade.RemoveAt(i);
+        }
     }
 
-    public void Preload(AudioClip clip) => Upload(clip);
+    public void Preload(AudioClip clip)
+    {
+        if (clip.IsReady) Upload(clip);
+        else m_Unmade.Add(clip);
+    }
 
     public void Start(AudioVoice voice)
     {
-        if (voice.Clip is null) return;
+        // A sound still being synthesized (just after start-up) is not heard.
+        if (voice.Clip is not { IsReady: true }) return;
         var index = Upload(voice.Clip);
         var clip = m_DeviceClips[index];
         if (!TryFind(voice, out var held, out var slot) || !ReferenceEquals(held, clip))
@@ -113,6 +126,7 @@ internal sealed class RaylibAudio : IDesktopLayer, IAudioBackend
         foreach (var clip in m_DeviceClips) clip.Unload();
         m_DeviceClips.Clear();
         m_ClipIndex.Clear();
+        m_Unmade.Clear();
         if (IsDeviceReady) Raylib.CloseAudioDevice();
         IsDeviceReady = false;
     }

@@ -58,7 +58,8 @@ internal sealed partial class AutoplayBot
             return ButtonOn(popup.infoButton);
 
         // The review prompt sits over everything; a player who is asked mid-run answers "Not now".
-        m_Review = m_Review is { IsAlive: true } ? m_Review : m_Runtime.FindObjectOfType<ReviewPrompt>();
+        // The battle's social manager holds the prompt; a walk of every scene is left for scenes without one.
+        m_Review = m_Review is { IsAlive: true } ? m_Review : Manager.GetManager<SocialManager>()?.reviewPrompt ?? m_Runtime.FindObjectOfType<ReviewPrompt>(includeInactive: true);
         if (m_Review is { IsShowing: true, notNowButton: { } notNow } && TapPoint.IsPressable(notNow)) return notNow;
 
         if (views.GetView<GiftSelectionView>() is { } gifts && gifts.GameObject.ActiveInHierarchy)

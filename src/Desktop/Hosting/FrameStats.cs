@@ -21,11 +21,18 @@ internal sealed class FrameStats
     private long m_AllocAtLastFrame;
     private double m_FirstFrameMs = -1;
     private long m_SlowFrames;
+    private long m_AllocatingFrames;
     private bool m_HasPresent;
     private readonly LongestFrames m_Longest = new(PhaseStats.Names.Length);
 
     /// <summary>The frame's parts, filled by the host.</summary>
     public PhaseStats Phases { get; } = new();
+
+    /// <summary>The world's size, draws and triangles, filled by the window.</summary>
+    public WorldStats World { get; } = new();
+
+    /// <summary>Whether the warm-up is over and frames are being measured.</summary>
+    public bool IsSteady => m_Steady;
 
     /// <summary>Call just before the window presents the frame.</summary>
     public void PresentStarting()
@@ -61,7 +68,10 @@ internal sealed class FrameStats
         m_Recorded++;
         if (ms > m_MaxMs) m_MaxMs = ms;
         m_Longest.Offer((float)ms, (float)gameSeconds, Phases.Last);
-        m_AllocAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // Events (a kick, a level's end) may allocate; counting the frames that did tells them from a steady leak.
+        if (allocated != m_AllocAtLastFrame) m_AllocatingFrames++;
+        m_AllocAtLastFrame = allocated;
     }
 
     public void Print(TextWriter output)
@@ -75,11 +85,13 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: first-frame-ms {Math.Max(m_FirstFrameMs, 0):F0}"));
         output.WriteLine(string.Create(c, $"stats: frame-ms p50 {Percentile(sorted, 0.50):F3} p99 {Percentile(sorted, 0.99):F3} max {m_MaxMs:F3}"));
         output.WriteLine(string.Create(c, $"stats: alloc-bytes-per-frame {perFrame}"));
+        output.WriteLine(string.Create(c, $"stats: alloc-frames {m_AllocatingFrames}"));
         output.WriteLine(string.Create(c, $"stats: gc0 {GC.CollectionCount(0)} gc1 {GC.CollectionCount(1)} gc2 {GC.CollectionCount(2)}"));
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
         m_Longest.Print(output, m_HasPresent ? PhaseStats.Names : PhaseStats.Names[..^1]);
+        World.Print(output);
     }
 
     private static double Percentile(float[] sorted, double p)

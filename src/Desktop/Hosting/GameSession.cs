@@ -12,6 +12,7 @@ namespace Stompora.Desktop.Hosting;
 internal sealed class GameSession : IDisposable
 {
     private readonly DataFolderLock? m_Lock;
+    private bool m_SavesOpen;
 
     private GameSession(LaunchOptions options, GameFolders folders, Log log, Runtime runtime, DataFolderLock? folderLock)
     {
@@ -29,6 +30,17 @@ internal sealed class GameSession : IDisposable
     public Log Log { get; }
 
     public Runtime Runtime { get; }
+
+    /// <summary>
+    /// Opens the saved progress for the runtime; once, before anything reads it. Apart from the rest of
+    /// the session, so the window can open while the database does.
+    /// </summary>
+    public void OpenSaves()
+    {
+        if (m_SavesOpen) return;
+        Preferences.Use(Runtime, PreferencesFactory.Open(Folders.Data, Log));
+        m_SavesOpen = true;
+    }
 
     /// <summary>The session, or null when another copy of the game is running on the same save (said on standard error).</summary>
     public static GameSession? Open(LaunchOptions options)
@@ -66,7 +78,6 @@ internal sealed class GameSession : IDisposable
         log.System(LogLevel.Info, $"Stompora starting: saves {folders.Data}, settings {folders.Config}, logs {folders.Logs}, shares {folders.Shares}");
 
         var runtime = new Runtime(log, new RandomSource(options.Seed));
-        Preferences.Use(runtime, PreferencesFactory.Open(folders.Data, log));
         var settings = Vostrel.Utils.GameSettings.Of(runtime);
         settings.ConfigDirectory = folders.Config;
         settings.Development = options.Dev;
@@ -106,7 +117,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Vostrel.Utils.Analytics.AnalyticsService.Find(Runtime)?.EndSession();
-        (Preferences.Of(Runtime) as IDisposable)?.Dispose();
+        if (m_SavesOpen) (Preferences.Of(Runtime) as IDisposable)?.Dispose();
         Log.System(LogLevel.Info, "Stompora stopped");
         Log.Dispose();
         m_Lock?.Dispose();

@@ -10,6 +10,7 @@ internal static class HeadlessRunner
 {
     public static int Run(GameSession session, RunLimits limits, FrameStats? stats)
     {
+        session.OpenSaves();
         // Without a window the screen is the size asked for, so layout runs as it would in one.
         session.Runtime.Screen.Width = session.Options.Window.Width;
         session.Runtime.Screen.Height = session.Options.Window.Height;
@@ -29,7 +30,7 @@ internal static class HeadlessRunner
             }
             first = false;
         }
-        session.Log.System(LogLevel.Info, $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F1} s");
+        session.Log.System(LogLevel.Info, $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F2} s");
         return 0;
     }
 }

@@ -58,7 +58,9 @@ internal sealed class PhaseStats
             if (i == PresentIndex && !hasPresent) continue;
             Array.Copy(m_Samples[i], sorted, count);
             Array.Sort(sorted);
-            output.WriteLine(string.Create(c, $"stats: phase-ms {Names[i]} p50 {Percentile(sorted, 0.50):F3} p99 {Percentile(sorted, 0.99):F3}"));
+            // The mean, with the rare long frames in it, is what decides how fast a headless run goes.
+            var mean = count > 0 ? sorted.Sum(x => (double)x) / count : 0;
+            output.WriteLine(string.Create(c, $"stats: phase-ms {Names[i]} p50 {Percentile(sorted, 0.50):F3} p99 {Percentile(sorted, 0.99):F3} mean {mean:F3}"));
         }
     }
 

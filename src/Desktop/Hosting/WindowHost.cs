@@ -35,8 +35,23 @@ internal static class WindowHost
         var options = session.Options;
         var log = session.Log;
         var remembered = WindowMemory.Load(session.Folders.Config, log);
-        StartUpWork.Begin(session.Runtime);
-        if (!DisplayProbe.TryOpenWindow(options, WindowMode.OpeningSize(options, remembered), log)) return ExitCodes.NoDisplay;
+        var opening = WindowMode.OpeningSize(options, remembered);
+        // The scene needs no window: it is built while the window opens, and the runtime is left to
+        // the builder until it is done.
+        var host = new Host(session.Runtime, new StopwatchClock(), null, options.Speed);
+        var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var scene = StartUpWork.Begin(session, opening, host, firstFrame.Task);
+        bool opened;
+        try
+        {
+            opened = DisplayProbe.TryOpenWindow(options, opening, log);
+        }
+        finally
+        {
+            // Never two threads on the runtime: even a failed window waits for the build.
+            ((IAsyncResult)scene).AsyncWaitHandle.WaitOne();
+        }
+        if (!opened) return ExitCodes.NoDisplay;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
@@ -61,14 +76,15 @@ internal static class WindowHost
         var exitCode = ExitCodes.Ok;
         try
         {
+            // A build that failed fails here, on the window's thread, as a load on it would have.
+            scene.GetAwaiter().GetResult();
             layers.Load(runtime);
             Action drawLayers = () => layers.Draw(runtime);
             runtime.Phases.Draw += drawLayers;
             var input = new RaylibInput(MouseButtonQueue.TryInstall(log), log);
-            var host = new Host(runtime, new StopwatchClock(), input, options.Speed);
+            host.InputSource = input;
             limits.Levels = AutoplayBot.Install(host, options, log);
-            host.LoadFirstScene(options.Scene);
-            exitCode = Loop(session, host, input, layers, limits, stats, mode, awake);
+            exitCode = Loop(session, host, input, layers, () => world, limits, stats, mode, awake, firstFrame);
             log.System(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
                 $"window run ended after {runtime.Time.FrameCount} frames: {runtime.Time.RealTime:F1} s of game clock in {limits.RealSeconds:F1} s, {host.SlowFrames} slow frames"));
         }
@@ -84,7 +100,7 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, RunLimits limits, FrameStats? stats, WindowMode mode, ScreenAwake awake)
+    private static int Loop(GameSession session, Host host, RaylibInput input, LayerSet layers, Func<WorldRenderer?> world, RunLimits limits, FrameStats? stats, WindowMode mode, ScreenAwake awake, TaskCompletionSource firstFrame)
     {
         var options = session.Options;
         var runtime = session.Runtime;
@@ -122,11 +138,13 @@ internal static class WindowHost
             // The game's own clock: --at and the warm-up follow --speed and never run ahead of the game.
             var gameSeconds = runtime.Time.RealTime;
             stats?.Record(start, gameSeconds, !focus.Paused && host.LastFrameSlow);
+            if (stats is { IsSteady: true } && world() is { } drawn) stats.World.Record(drawn.PictureWidth, drawn.PictureHeight, drawn.DrawCalls, drawn.Triangles);
             if (first)
             {
                 stats?.FirstFrameDone();
                 // Said once the window shows the scene and takes input: tools driving the window wait for it.
                 session.Log.System(LogLevel.Info, FirstFrameLine);
+                firstFrame.TrySetResult();
             }
             first = false;
 

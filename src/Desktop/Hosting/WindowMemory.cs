@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Stompora.Desktop.Cli;
 using Stompora.Engine.Diagnostics;
 
@@ -14,7 +15,7 @@ internal readonly record struct MonitorArea(int X, int Y, int Width, int Height)
 /// Keeps the windowed size and position between runs in the settings folder. A damaged or
 /// out-of-range file is logged and ignored; a window whose monitor has gone comes back on the first one.
 /// </summary>
-internal static class WindowMemory
+internal static partial class WindowMemory
 {
     public const string FileName = "window.json";
 
@@ -29,7 +30,7 @@ internal static class WindowMemory
         try
         {
             if (SettingsFile.ReadText(path, "window memory", log) is not { } text) return null;
-            var p = JsonSerializer.Deserialize<Stored>(text);
+            var p = JsonSerializer.Deserialize(text, StoredJson.Default.Stored);
             if (p is null) return null;
             var size = WindowSize.TryParse($"{p.Width}x{p.Height}", out _, out var error);
             if (!size || Math.Abs((long)p.X) > 100_000 || Math.Abs((long)p.Y) > 100_000)
@@ -52,7 +53,7 @@ internal static class WindowMemory
         try
         {
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored(placement.Width, placement.Height, placement.X, placement.Y)));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored(placement.Width, placement.Height, placement.X, placement.Y), StoredJson.Default.Stored));
             File.Move(temp, path, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -79,4 +80,8 @@ internal static class WindowMemory
     }
 
     private sealed record Stored(int Width, int Height, int X, int Y);
+
+    /// <summary>Generated at build time: read before the window opens, where reflection would cost the first frame.</summary>
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 }

@@ -1,6 +1,6 @@
 namespace Stompora.Desktop.Platform;
 
-/// <summary>Where the game keeps its saves, settings, logs and shared screenshots.</summary>
+/// <summary>Where the game keeps its saves, settings, logs, shared screenshots and cache.</summary>
 internal sealed record GameFolders(string Data, string Config, string Logs, string Shares)
 {
     public const string AppFolder = "stompora";
@@ -9,6 +9,9 @@ internal sealed record GameFolders(string Data, string Config, string Logs, stri
     public const string SharesFolder = "Stompora";
 
     public string LogFile => Path.Combine(Logs, LogFileName);
+
+    /// <summary>What the game can make again (painted pictures, font atlases), kept to start faster; never a save.</summary>
+    public string Cache { get; init; } = Path.Combine(Data, "cache");
 
     /// <summary>Everything under one folder, as --data-dir asks.</summary>
     public static GameFolders Under(string directory) => new(
@@ -28,7 +31,10 @@ internal sealed record GameFolders(string Data, string Config, string Logs, stri
             Path.Combine(Xdg("XDG_DATA_HOME", Path.Combine(".local", "share")), AppFolder),
             Path.Combine(Xdg("XDG_CONFIG_HOME", ".config"), AppFolder),
             Path.Combine(Xdg("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolder),
-            Path.Combine(picturesRoot, SharesFolder));
+            Path.Combine(picturesRoot, SharesFolder))
+        {
+            Cache = Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), AppFolder),
+        };
     }
 
     /// <summary>The folders for this run: under <paramref name="dataDirectory"/> when given, else the desktop's.</summary>

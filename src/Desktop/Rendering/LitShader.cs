@@ -19,7 +19,25 @@ internal sealed class LitShader : IDisposable
         ProjectorDir = Raylib.GetShaderLocation(Shader, "projectorDir");
         GlowColor = Raylib.GetShaderLocation(Shader, "glowColor");
         Intensity = Raylib.GetShaderLocation(Shader, "intensity");
+        for (var i = 0; i < GlowSlots; i++)
+        {
+            GlowViewProjs[i] = Raylib.GetShaderLocation(Shader, $"glowViewProj{i}");
+            GlowDirs[i] = Raylib.GetShaderLocation(Shader, $"glowDir{i}");
+            GlowColors[i] = Raylib.GetShaderLocation(Shader, $"glowColor{i}");
+            GlowStrengths[i] = Raylib.GetShaderLocation(Shader, $"glowStrength{i}");
+        }
     }
+
+    /// <summary>Projector glows a surface shader adds in its own pass.</summary>
+    public const int GlowSlots = 2;
+
+    public int[] GlowViewProjs { get; } = new int[GlowSlots];
+
+    public int[] GlowDirs { get; } = new int[GlowSlots];
+
+    public int[] GlowColors { get; } = new int[GlowSlots];
+
+    public int[] GlowStrengths { get; } = new int[GlowSlots];
 
     public Shader Shader { get; }
 

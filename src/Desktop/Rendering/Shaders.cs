@@ -11,21 +11,57 @@ internal static class ShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 glowViewProj0;
+        uniform mat4 glowViewProj1;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 glowCoord0;
+        out vec4 glowCoord1;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            glowCoord0 = glowViewProj0 * vec4(fragPosition, 1.0);
+            glowCoord1 = glowViewProj1 * vec4(fragPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The glow of up to two projectors, added in the surface's own pass: a soft round spot on
+    /// surfaces facing each. Drawing it as a second pass redrew every mesh whose bounds touched the
+    /// cone, and the arena's merged meshes always do.
+    /// </summary>
+    private const string Glow = """
+        in vec4 glowCoord0;
+        in vec4 glowCoord1;
+        uniform vec3 glowDir0;
+        uniform vec3 glowDir1;
+        uniform vec3 glowColor0;
+        uniform vec3 glowColor1;
+        uniform float glowStrength0;
+        uniform float glowStrength1;
+        vec3 glowOf(vec4 p, vec3 dir, vec3 color, float strength, vec3 normal)
+        {
+            if (strength <= 0.0 || p.w <= 0.0) return vec3(0.0);
+            vec3 ndc = p.xyz / p.w;
+            float d = length(ndc.xy);
+            if (d > 1.0 || ndc.z > 1.0 || ndc.z < -1.0) return vec3(0.0);
+            float facing = clamp(dot(normal, -dir) * 1.5, 0.0, 1.0);
+            float spot = 1.0 - smoothstep(0.15, 1.0, d);
+            return color * spot * facing * strength;
+        }
+        vec3 glow(vec3 normal)
+        {
+            return glowOf(glowCoord0, glowDir0, glowColor0, glowStrength0, normal)
+                + glowOf(glowCoord1, glowDir1, glowColor1, glowStrength1, normal);
+        }
+        """;
+
     /// <summary>Two soft light bands between the ambient and the sun, a rim light and emission.</summary>
-    public const string ToonFragment = """
-        #version 330
+    public const string ToonFragment = "#version 330\n" + Glow + "\n" + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -48,12 +84,12 @@ internal static class ShaderSource
             float edge = 1.0 - max(dot(n, v), 0.0);
             float r = edge * edge * edge * rim * (0.4 + 0.6 * band);
             vec3 lit = base.rgb * mix(ambient, lightColor, band);
-            finalColor = vec4(lit + vec3(r) + emission, base.a);
+            vec3 g = glow(normalize(fragNormal));
+            finalColor = vec4(lit + vec3(r) + emission + g, base.a);
         }
         """;
 
-    public const string UnlitFragment = """
-        #version 330
+    public const string UnlitFragment = "#version 330\n" + Glow + "\n" + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -63,7 +99,7 @@ internal static class ShaderSource
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            finalColor = vec4(base.rgb + emission, base.a);
+            finalColor = vec4(base.rgb + emission + glow(normalize(fragNormal)), base.a);
         }
         """;
 

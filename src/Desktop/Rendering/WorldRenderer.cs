@@ -41,6 +41,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private ViewFrustum m_Frustum;
     private Vector3 m_Eye;
     private float m_Aspect = 1f;
+    private MeshRenderer[] m_Opaque = new MeshRenderer[128];
+    private float[] m_OpaqueKeys = new float[128];
     private MeshRenderer[] m_Transparent = new MeshRenderer[64];
     private float[] m_TransparentKeys = new float[64];
     private int[] m_ParticleOrder = new int[256];
@@ -53,6 +55,14 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame, projector glows included.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The size the world was last drawn at: the window's, or its smaller offscreen picture's.</summary>
+    public int PictureWidth { get; private set; }
+
+    public int PictureHeight { get; private set; }
 
     public void Load(Runtime runtime)
     {
@@ -87,6 +97,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         if (m_World is null || m_Backend is null) return;
         m_Meshes.BeginFrame();
         DrawCalls = 0;
+        Triangles = 0;
 
         var blurs = m_Backend.PendingBlurs;
         for (var i = 0; i < blurs.Count; i++)
@@ -107,6 +118,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         // A camera that keeps what is behind it is drawn straight over the window, at full size.
         var scaled = solid && m_Target.Begin(width, height, GlSpace.ToRaylib(view.Background));
         if (solid && !scaled) Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
+        // Not drawn offscreen means drawn straight into the window, whatever size was asked for.
+        (PictureWidth, PictureHeight) = scaled ? (m_Target.Width, m_Target.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawWorld(view);
         if (scaled) m_Target.End(width, height);
     }
@@ -131,10 +144,12 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         SetLighting(world);
 
         Raylib.BeginMode3D(m_Camera);
+        var extraGlows = SetGlows(world);
         var transparent = DrawOpaque(world);
         Rlgl.DrawRenderBatchActive();
+        ClearGlows();
         Rlgl.DisableDepthMask();
-        DrawProjectors(world);
+        if (extraGlows) DrawProjectors(world);
         DrawShadows(world);
         DrawTransparent(transparent);
         DrawParticles(world);
@@ -154,24 +169,40 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         m_Toon.Set(m_Toon.ViewPos, eye);
     }
 
+    /// <summary>
+    /// Opaque meshes nearest first, ranked by their far side, so the fighters go down before the
+    /// arena they hide and its hidden pixels fail the depth test before they are shaded.
+    /// </summary>
     private int DrawOpaque(RenderWorld world)
     {
         var count = 0;
+        var opaque = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!MayShow(r)) continue;
+            if (!MayShow(r, out var farSide)) continue;
             var material = r.Material ?? m_DefaultMaterial;
             if (material.IsTransparent)
             {
-                if (count == m_Transparent.Length) GrowTransparent();
+                if (count == m_Transparent.Length) Grow(ref m_Transparent, ref m_TransparentKeys);
                 m_Transparent[count] = r;
                 m_TransparentKeys[count] = -Vector3.DistanceSquared(r.Transform.Position, m_Eye);
                 count++;
                 continue;
             }
+            if (opaque == m_Opaque.Length) Grow(ref m_Opaque, ref m_OpaqueKeys);
+            m_Opaque[opaque] = r;
+            m_OpaqueKeys[opaque] = farSide;
+            opaque++;
+        }
+        Array.Sort(m_OpaqueKeys, m_Opaque, 0, opaque);
+        for (var i = 0; i < opaque; i++)
+        {
+            var r = m_Opaque[i];
+            var material = r.Material ?? m_DefaultMaterial;
             DrawRenderer(r, r.Transform.LocalToWorldMatrix, material, material.Color);
+            m_Opaque[i] = null!;
         }
         return count;
     }
@@ -208,6 +239,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         target.Maps[0].Color = GlSpace.ToRaylib(color);
         Raylib.DrawMesh(gpu, target, GlSpace.Model(world));
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     private void DrawProjectors(RenderWorld world)
@@ -217,15 +249,14 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.EnableColorBlend();
         var shader = m_Projector!;
+        var glowing = 0;
         for (var p = 0; p < projectors.Count; p++)
         {
             var projector = projectors[p];
             var intensity = projector.Intensity;
-            if (intensity <= 0) continue;
+            if (intensity <= 0 || ++glowing <= LitShader.GlowSlots) continue;
             var t = projector.Transform;
-            var eye = GlSpace.Point(t.Position);
-            var viewProj = Matrix4x4.CreateLookAt(eye, GlSpace.Point(t.Position + t.Forward), GlSpace.Point(t.Up)) *
-                Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(projector.FieldOfView, 1f, 170f) * MathF.PI / 180f, 1f, projector.NearClipPlane, MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f));
+            var viewProj = ViewProjectionOf(projector);
             shader.Set(shader.ProjectorViewProj, GlSpace.Uniform(viewProj));
             shader.Set(shader.ProjectorDir, GlSpace.Point(t.Forward));
             shader.Set(shader.GlowColor, GlSpace.Rgb(projector.Material.Color));
@@ -240,15 +271,73 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
                 if (!m_Meshes.TryGet(r, out var gpu)) continue;
                 Raylib.DrawMesh(gpu, m_ProjectorMaterial, GlSpace.Model(r.Transform.LocalToWorldMatrix));
                 DrawCalls++;
+                Triangles += gpu.TriangleCount;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>Whether the renderer's bounding sphere touches the view; a bending mesh gets room to bend.</summary>
-    private bool MayShow(MeshRenderer r)
+    /// <summary>
+    /// Hands the first glowing projectors to the surface shaders, which add their glow in the opaque
+    /// pass; true when more glow than they take, left for the additive pass.
+    /// </summary>
+    private bool SetGlows(RenderWorld world)
     {
+        var projectors = world.Projectors;
+        var slot = 0;
+        for (var p = 0; p < projectors.Count; p++)
+        {
+            var projector = projectors[p];
+            var intensity = projector.Intensity;
+            if (intensity <= 0) continue;
+            if (slot == LitShader.GlowSlots) return true;
+            var viewProj = GlSpace.Uniform(ViewProjectionOf(projector));
+            var dir = GlSpace.Point(projector.Transform.Forward);
+            var color = GlSpace.Rgb(projector.Material.Color);
+            var strength = Math.Clamp(intensity / 10f, 0f, 1f) * 1.6f;
+            foreach (var shader in (ReadOnlySpan<LitShader>)[m_Toon!, m_Unlit!])
+            {
+                shader.Set(shader.GlowViewProjs[slot], viewProj);
+                shader.Set(shader.GlowDirs[slot], dir);
+                shader.Set(shader.GlowColors[slot], color);
+                shader.Set(shader.GlowStrengths[slot], strength);
+            }
+            slot++;
+        }
+        for (; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+        return false;
+    }
+
+    /// <summary>Transparent meshes, particles and the interface's models take no glow.</summary>
+    private void ClearGlows()
+    {
+        for (var slot = 0; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+    }
+
+    private void SetGlowStrength(int slot, float strength)
+    {
+        m_Toon!.Set(m_Toon.GlowStrengths[slot], strength);
+        m_Unlit!.Set(m_Unlit.GlowStrengths[slot], strength);
+    }
+
+    private static Matrix4x4 ViewProjectionOf(Projector projector)
+    {
+        var t = projector.Transform;
+        var eye = GlSpace.Point(t.Position);
+        return Matrix4x4.CreateLookAt(eye, GlSpace.Point(t.Position + t.Forward), GlSpace.Point(t.Up)) *
+            Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(projector.FieldOfView, 1f, 170f) * MathF.PI / 180f, 1f, projector.NearClipPlane, MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f));
+    }
+
+    private bool MayShow(MeshRenderer r) => MayShow(r, out _);
+
+    /// <summary>
+    /// Whether the renderer's bounding sphere touches the view, and how far from the eye its far side
+    /// lies; a bending mesh gets room to bend.
+    /// </summary>
+    private bool MayShow(MeshRenderer r, out float farSide)
+    {
+        farSide = 0;
         // The interface draws its own models, inside their model views.
         if (r.GameObject.Layer == Layers.UI) return false;
         if (r.SharedMesh is not { } mesh) return true;
@@ -256,7 +345,9 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         var world = r.Transform.LocalToWorldMatrix;
         var scale = MathF.Sqrt(MathF.Max(AxisLengthSquared(world.M11, world.M12, world.M13), MathF.Max(AxisLengthSquared(world.M21, world.M22, world.M23), AxisLengthSquared(world.M31, world.M32, world.M33))));
         if (mesh.BlendShapeCount > 0) scale *= 2f;
-        return m_Frustum.MayShow(GlSpace.Point(Vector3.Transform(centre, world)), radius * scale);
+        var worldCentre = Vector3.Transform(centre, world);
+        farSide = Vector3.Distance(worldCentre, m_Eye) + (radius * scale);
+        return m_Frustum.MayShow(GlSpace.Point(worldCentre), radius * scale);
     }
 
     private static float AxisLengthSquared(float x, float y, float z) => (x * x) + (y * y) + (z * z);
@@ -368,10 +459,10 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    private void GrowTransparent()
+    private static void Grow(ref MeshRenderer[] renderers, ref float[] keys)
     {
-        Array.Resize(ref m_Transparent, m_Transparent.Length * 2);
-        Array.Resize(ref m_TransparentKeys, m_TransparentKeys.Length * 2);
+        Array.Resize(ref renderers, renderers.Length * 2);
+        Array.Resize(ref keys, keys.Length * 2);
     }
 
     public void Dispose()

@@ -6,25 +6,30 @@ namespace Stompora.Desktop.Ui;
 /// </summary>
 internal static class MipChain
 {
-    public static byte[] Build(byte[] pixels, int width, int height, out int levels)
+    /// <summary>The bytes of the whole chain for a picture of this size, and its number of levels.</summary>
+    public static int Length(int width, int height, out int levels)
     {
         levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(Math.Max(width, height), 1)));
         var total = 0;
         for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(w / 2, 1), h = Math.Max(h / 2, 1)) total += w * h * 4;
+        return total;
+    }
 
-        var chain = new byte[total];
-        pixels.AsSpan(0, width * height * 4).CopyTo(chain);
+    /// <summary>Writes the chain into <paramref name="chain"/>, which holds at least <see cref="Length"/> bytes.</summary>
+    public static void Build(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> chain)
+    {
+        Length(width, height, out var levels);
+        pixels[..(width * height * 4)].CopyTo(chain);
         int source = 0, sw = width, sh = height, target = width * height * 4;
         for (var l = 1; l < levels; l++)
         {
             int tw = Math.Max(sw / 2, 1), th = Math.Max(sh / 2, 1);
-            Halve(chain.AsSpan(source, sw * sh * 4), sw, sh, chain.AsSpan(target, tw * th * 4), tw, th);
+            Halve(chain.Slice(source, sw * sh * 4), sw, sh, chain.Slice(target, tw * th * 4), tw, th);
             source = target;
             target += tw * th * 4;
             sw = tw;
             sh = th;
         }
-        return chain;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int tw, int th)

@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
 using Raylib_cs;
 using Stompora.Engine.Ui;
 
@@ -27,6 +29,9 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
 
     public int AtlasHeight { get; private set; }
 
+    /// <summary>The atlas while it is only in memory (before <see cref="Upload"/>).</summary>
+    internal byte[]? AtlasPixels => m_AtlasPixels;
+
     /// <summary>Atlas placement of a character (pixels) and its offset from the pen at the line top, at base size.</summary>
     public struct Glyph
     {
@@ -47,11 +52,22 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
         return font;
     }
 
-    /// <summary>Rasterises a face and builds its atlas in memory; no window needed, so any thread will do.</summary>
-    public static SdfFont Prepare(string path)
+    /// <summary>
+    /// Rasterises a face and builds its atlas in memory, or takes the atlas <paramref name="cache"/>
+    /// kept from an earlier start of the same face; no window needed, so any thread will do.
+    /// </summary>
+    public static SdfFont Prepare(string path, DiskCache? cache = null)
     {
         var bytes = File.ReadAllBytes(path);
         var font = new SdfFont(Path.GetFileNameWithoutExtension(path));
+        var face = SHA256.HashData(bytes);
+        var fileName = $"font-{font.Name}.bin";
+        if (cache?.Read(fileName) is { } kept)
+        {
+            var problem = font.Restore(kept, face);
+            if (problem is null) return font;
+            if (problem.Length > 0) cache.Damaged(fileName, problem);
+        }
         var codepoints = new int[LastChar - FirstChar + 1];
         for (var i = 0; i < codepoints.Length; i++) codepoints[i] = FirstChar + i;
         GlyphInfo* glyphs;
@@ -69,7 +85,74 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
+        cache?.Write(fileName, font.Keep(face));
         return font;
+    }
+
+    private const int GlyphBytes = 1 + (4 * 4) + (3 * 4);
+
+    /// <summary>The atlas and glyph table as kept on disk, after the face's checksum.</summary>
+    private byte[] Keep(byte[] face)
+    {
+        var atlas = m_AtlasPixels!;
+        var data = new byte[face.Length + 8 + (m_Glyphs.Length * GlyphBytes) + atlas.Length];
+        var w = new Span<byte>(data);
+        face.CopyTo(w);
+        w = w[face.Length..];
+        BinaryPrimitives.WriteInt32LittleEndian(w, AtlasWidth);
+        BinaryPrimitives.WriteInt32LittleEndian(w[4..], AtlasHeight);
+        w = w[8..];
+        foreach (var g in m_Glyphs)
+        {
+            w[0] = g.Present ? (byte)1 : (byte)0;
+            BinaryPrimitives.WriteInt32LittleEndian(w[1..], g.X);
+            BinaryPrimitives.WriteInt32LittleEndian(w[5..], g.Y);
+            BinaryPrimitives.WriteInt32LittleEndian(w[9..], g.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(w[13..], g.Height);
+            BinaryPrimitives.WriteSingleLittleEndian(w[17..], g.OffsetX);
+            BinaryPrimitives.WriteSingleLittleEndian(w[21..], g.OffsetY);
+            BinaryPrimitives.WriteSingleLittleEndian(w[25..], g.Advance);
+            w = w[GlyphBytes..];
+        }
+        atlas.CopyTo(w);
+        return data;
+    }
+
+    /// <summary>Takes a kept atlas: null when it fits, "" when it was made from another face file, else what is wrong.</summary>
+    private string? Restore(byte[] kept, byte[] face)
+    {
+        var table = face.Length + 8 + (m_Glyphs.Length * GlyphBytes);
+        if (kept.Length < table) return "cut short";
+        if (!kept.AsSpan(0, face.Length).SequenceEqual(face)) return "";
+        var r = new ReadOnlySpan<byte>(kept, face.Length, kept.Length - face.Length);
+        var width = BinaryPrimitives.ReadInt32LittleEndian(r);
+        var height = BinaryPrimitives.ReadInt32LittleEndian(r[4..]);
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192 || (long)width * height != kept.Length - table) return $"an atlas of {width}x{height}";
+        r = r[8..];
+        var glyphs = new Glyph[m_Glyphs.Length];
+        for (var i = 0; i < glyphs.Length; i++, r = r[GlyphBytes..])
+        {
+            var g = new Glyph
+            {
+                Present = r[0] != 0,
+                X = BinaryPrimitives.ReadInt32LittleEndian(r[1..]),
+                Y = BinaryPrimitives.ReadInt32LittleEndian(r[5..]),
+                Width = BinaryPrimitives.ReadInt32LittleEndian(r[9..]),
+                Height = BinaryPrimitives.ReadInt32LittleEndian(r[13..]),
+                OffsetX = BinaryPrimitives.ReadSingleLittleEndian(r[17..]),
+                OffsetY = BinaryPrimitives.ReadSingleLittleEndian(r[21..]),
+                Advance = BinaryPrimitives.ReadSingleLittleEndian(r[25..]),
+            };
+            if (g.Present && (g.X < 0 || g.Y < 0 || g.Width < 0 || g.Height < 0 || g.X + g.Width > width || g.Y + g.Height > height))
+                return $"glyph {i} lies outside the atlas";
+            glyphs[i] = g;
+        }
+        if (!glyphs['?'].Present) return "no glyph for '?'";
+        glyphs.CopyTo(m_Glyphs, 0);
+        m_AtlasPixels = r.ToArray();
+        AtlasWidth = width;
+        AtlasHeight = height;
+        return null;
     }
 
     private void Build(GlyphInfo* glyphs, int count)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineTexture = Stompora.Engine.Rendering.Texture2D;
@@ -109,11 +110,20 @@ internal sealed class TextureCache : IDisposable
             var mipmapped = IsMipmapped(texture);
             var format = mipmapped ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8;
             var count = 1;
-            var levels = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out count) : texture.Pixels;
-            fixed (byte* p = levels)
+            // The chain is only read by the upload, so a picture shown for the first time leaves no garbage.
+            var levels = mipmapped ? ArrayPool<byte>.Shared.Rent(MipChain.Length(texture.Width, texture.Height, out count)) : texture.Pixels;
+            try
             {
-                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = format };
-                gpu = Raylib.LoadTextureFromImage(image);
+                if (mipmapped) MipChain.Build(texture.Pixels, texture.Width, texture.Height, levels);
+                fixed (byte* p = levels)
+                {
+                    var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = format };
+                    gpu = Raylib.LoadTextureFromImage(image);
+                }
+            }
+            finally
+            {
+                if (mipmapped) ArrayPool<byte>.Shared.Return(levels);
             }
             Raylib.SetTextureFilter(gpu, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);

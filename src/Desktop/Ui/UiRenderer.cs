@@ -266,13 +266,13 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     }
 
     /// <summary>Starts building the two faces' atlases on worker threads; <see cref="Load"/> takes them when they are ready.</summary>
-    public static void StartPreparingFonts()
+    public static void StartPreparingFonts(DiskCache? cache)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
         foreach (var file in (ReadOnlySpan<string>)[HeadlineFontFile, LabelFontFile])
         {
             var path = Path.Combine(folder, file);
-            s_Preparing[path] = Task.Run(() => SdfFont.Prepare(path));
+            s_Preparing[path] = Task.Run(() => SdfFont.Prepare(path, cache));
         }
     }
 

@@ -20,9 +20,10 @@ internal sealed class AnimatorPose
 
     public void CopyFrom(AnimatorPose other)
     {
-        other.Positions.CopyTo(Positions, 0);
-        other.Rotations.CopyTo(Rotations, 0);
-        other.Scales.CopyTo(Scales, 0);
+        // Spans: a rig's pose is a few elements, where the array copy's checks cost more than the copy.
+        other.Positions.AsSpan().CopyTo(Positions);
+        other.Rotations.AsSpan().CopyTo(Rotations);
+        other.Scales.AsSpan().CopyTo(Scales);
     }
 
     /// <summary>This = lerp(this, <paramref name="to"/>, <paramref name="weight"/>).</summary>

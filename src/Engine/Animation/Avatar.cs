@@ -28,17 +28,28 @@ public sealed class Avatar
         return avatar;
     }
 
+    // Named once: naming each bone for every object of a rig boxed it each time, at every new fighter.
+    private static readonly string[] s_BoneNames = MakeBoneNames();
+
+    private static string[] MakeBoneNames()
+    {
+        var names = new string[(int)HumanBodyBones.LastBone];
+        for (var b = HumanBodyBones.Hips; b < HumanBodyBones.LastBone; b++) names[(int)b] = b.ToString();
+        return names;
+    }
+
     private static void Visit(Transform t, Avatar avatar)
     {
-        for (var b = HumanBodyBones.Hips; b < HumanBodyBones.LastBone; b++)
+        for (var b = 0; b < s_BoneNames.Length; b++)
         {
-            if (avatar.m_Bones[(int)b] is null && NameMatches(t.GameObject.Name, b.ToString()))
+            if (avatar.m_Bones[b] is null && NameMatches(t.GameObject.Name, s_BoneNames[b]))
             {
-                avatar.m_Bones[(int)b] = t;
+                avatar.m_Bones[b] = t;
                 break;
             }
         }
-        foreach (var c in t.Children) Visit(c, avatar);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], avatar);
     }
 
     private static bool NameMatches(string name, string bone)

@@ -121,16 +121,18 @@ public sealed class Log : IDisposable
         if (!always && !Enabled) return;
         if (level < MinimumLevel) return;
         message = Escape(message ?? "");
-        var line = Format(level, message);
         lock (m_Lock)
         {
+            var line = FormatLine(level, message);
             WriteFile(line);
             if (level >= ConsoleLevel) WriteConsole(line);
         }
         Notify(level, message);
     }
 
-    private void WriteFile(string line)
+    private void WriteFile(string line) => WriteFile(line.AsSpan());
+
+    private void WriteFile(ReadOnlySpan<char> line)
     {
         if (m_File is null) return;
         try
@@ -145,7 +147,9 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void WriteConsole(string line)
+    private void WriteConsole(string line) => WriteConsole(line.AsSpan());
+
+    private void WriteConsole(ReadOnlySpan<char> line)
     {
         if (m_ConsoleDropped) return;
         try
@@ -201,6 +205,29 @@ public sealed class Log : IDisposable
 
     private static bool IsSinkFailure(Exception e) =>
         e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException;
+
+    /// <summary>The line as <see cref="Format"/> makes it, written into a buffer the log keeps (under its lock): a line logged mid-level leaves no garbage.</summary>
+    private ReadOnlySpan<char> FormatLine(LogLevel level, string message)
+    {
+        var tag = Tag(level);
+        var length = StampLength + 2 + tag.Length + 2 + message.Length;
+        if (m_Line.Length < length) m_Line = new char[length];
+        var line = m_Line.AsSpan();
+        DateTime.Now.TryFormat(line, out var n, StampFormat, CultureInfo.InvariantCulture);
+        line[n++] = ' ';
+        line[n++] = '[';
+        tag.CopyTo(line[n..]);
+        n += tag.Length;
+        line[n++] = ']';
+        line[n++] = ' ';
+        message.CopyTo(line[n..]);
+        return line[..(n + message.Length)];
+    }
+
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+    private const int StampLength = 23;
+
+    private char[] m_Line = new char[256];
 
     private static string Format(LogLevel level, string message) =>
         string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Tag(level)}] {message}");

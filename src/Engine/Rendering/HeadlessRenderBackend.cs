@@ -34,10 +34,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public static void Fill(Texture2D texture, Color color)
     {
         var bpp = texture.BytesPerPixel;
-        var px = texture.Pixels;
-        for (var i = 0; i < px.Length; i += bpp)
+        var px = texture.Pixels.AsSpan();
+        // One pixel written, then copied over doubling stretches: a full-screen capture happens on every win.
+        for (var c = 0; c < bpp; c++) px[c] = color.ToByte(c);
+        for (var filled = bpp; filled < px.Length; filled *= 2)
         {
-            for (var c = 0; c < bpp; c++) px[i + c] = color.ToByte(c);
+            px[..Math.Min(filled, px.Length - filled)].CopyTo(px[filled..]);
         }
         texture.MarkChanged();
     }

@@ -22,7 +22,11 @@ public sealed class MeshBuilder
     /// <summary>When set, colours each new vertex from its placed position and normal instead of <see cref="Color"/>.</summary>
     public Func<Vector3, Vector3, Color>? Paint;
 
+    private bool m_Dropped;
+
     public int VertexCount => m_Vertices.Count;
+
+    public int TriangleCount => m_Triangles.Count / 3;
 
     public static Mesh Box(Vector3 size, Color? color = null) => Make(b => b.AddBox(size, Matrix4x4.Identity), color, "box");
 
@@ -30,8 +34,8 @@ public sealed class MeshBuilder
         Make(b => b.AddSphere(radius, Matrix4x4.Identity, rings, segments), color, "sphere");
 
     /// <summary>A capsule along Y; <paramref name="height"/> includes the two caps.</summary>
-    public static Mesh Capsule(float radius, float height, Color? color = null, int segments = 18) =>
-        Make(b => b.AddCapsule(radius, height, Matrix4x4.Identity, segments), color, "capsule");
+    public static Mesh Capsule(float radius, float height, Color? color = null, int segments = 18, int capRings = 6) =>
+        Make(b => b.AddCapsule(radius, height, Matrix4x4.Identity, segments, capRings), color, "capsule");
 
     public static Mesh Cylinder(float radius, float height, Color? color = null, int segments = 18) =>
         Make(b => b.AddCylinder(radius, height, Matrix4x4.Identity, segments), color, "cylinder");
@@ -71,12 +75,14 @@ public sealed class MeshBuilder
         else AddTriangle(a, b, c);
     }
 
-    public void AddBox(Vector3 size, Matrix4x4 placement)
+    /// <summary>A box; without <paramref name="bottom"/> it leaves out the face under it (one that stands on something).</summary>
+    public void AddBox(Vector3 size, Matrix4x4 placement, bool bottom = true)
     {
         var h = size * 0.5f;
         ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
+            if (!bottom && n.Y < -0.5f) continue;
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(u, n);
             var c = n * h;
@@ -140,13 +146,16 @@ public sealed class MeshBuilder
         AddLathe(profile, segments, placement);
     }
 
-    /// <summary>A cylinder along Y, centred, with flat caps.</summary>
-    public void AddCylinder(float radius, float height, Matrix4x4 placement, int segments = 18)
+    /// <summary>
+    /// A cylinder along Y, centred, with flat caps; a cap that can never be seen (on the ground,
+    /// inside another part) is left out by <paramref name="top"/> or <paramref name="bottom"/>.
+    /// </summary>
+    public void AddCylinder(float radius, float height, Matrix4x4 placement, int segments = 18, bool top = true, bool bottom = true)
     {
         var h = height * 0.5f;
         AddLathe([new Vector2(radius, -h), new Vector2(radius, h)], segments, placement);
-        AddDisc(radius, h, true, segments, placement);
-        AddDisc(radius, -h, false, segments, placement);
+        if (top) AddDisc(radius, h, true, segments, placement);
+        if (bottom) AddDisc(radius, -h, false, segments, placement);
     }
 
     /// <summary>A flat round cap at height <paramref name="y"/>, facing up or down.</summary>
@@ -221,8 +230,74 @@ public sealed class MeshBuilder
         for (var t = 0; t < tris.Length; t += 3) AddOriented(first + tris[t], first + tris[t + 1], first + tris[t + 2], flip);
     }
 
-    public Mesh Build(string name = "mesh") =>
-        new([.. m_Vertices], [.. m_Normals], [.. m_Triangles], [.. m_Colors], [.. m_Uv], name);
+    /// <summary>
+    /// Leaves out the triangles added since <paramref name="firstTriangle"/> whose three corners all lie
+    /// where <paramref name="hidden"/> says (inside another part, where no camera can see them).
+    /// Vertices that no triangle uses any more are left out of the built mesh.
+    /// </summary>
+    public void DropHidden(int firstTriangle, Func<Vector3, bool> hidden)
+    {
+        var write = firstTriangle * 3;
+        for (var t = write; t < m_Triangles.Count; t += 3)
+        {
+            int a = m_Triangles[t], b = m_Triangles[t + 1], c = m_Triangles[t + 2];
+            if (hidden(m_Vertices[a]) && hidden(m_Vertices[b]) && hidden(m_Vertices[c])) continue;
+            m_Triangles[write++] = a;
+            m_Triangles[write++] = b;
+            m_Triangles[write++] = c;
+        }
+        if (write == m_Triangles.Count) return;
+        m_Triangles.RemoveRange(write, m_Triangles.Count - write);
+        m_Dropped = true;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="point"/> is inside the solid that <see cref="AddLathe"/> turns from
+    /// <paramref name="profile"/> (bottom to top) with <paramref name="segments"/> sides, at least
+    /// <paramref name="margin"/> in from its surface, in the lathe's own space.
+    /// </summary>
+    public static bool IsInsideLathe(ReadOnlySpan<Vector2> profile, int segments, Vector3 point, float margin)
+    {
+        var y = point.Y;
+        if (profile.Length < 2 || y < profile[0].Y + margin || y > profile[^1].Y - margin) return false;
+        for (var i = 1; i < profile.Length; i++)
+        {
+            var (low, high) = (profile[i - 1], profile[i]);
+            if (y > high.Y) continue;
+            var t = high.Y > low.Y ? (y - low.Y) / (high.Y - low.Y) : 1f;
+            // Between two columns the side is flat, nearer the axis than the columns themselves.
+            var radius = (low.X + ((high.X - low.X) * t)) * MathF.Cos(MathF.PI / segments);
+            return new Vector2(point.X, point.Z).Length() < radius - margin;
+        }
+        return false;
+    }
+
+    public Mesh Build(string name = "mesh")
+    {
+        if (!m_Dropped) return new([.. m_Vertices], [.. m_Normals], [.. m_Triangles], [.. m_Colors], [.. m_Uv], name);
+        var map = new int[m_Vertices.Count];
+        Array.Fill(map, -1);
+        var kept = 0;
+        foreach (var v in m_Triangles)
+        {
+            if (map[v] < 0) map[v] = kept++;
+        }
+        var vertices = new Vector3[kept];
+        var normals = new Vector3[kept];
+        var colors = new Color[kept];
+        var uv = new Vector2[kept];
+        for (var i = 0; i < map.Length; i++)
+        {
+            if (map[i] < 0) continue;
+            vertices[map[i]] = m_Vertices[i];
+            normals[map[i]] = m_Normals[i];
+            colors[map[i]] = m_Colors[i];
+            uv[map[i]] = m_Uv[i];
+        }
+        var triangles = new int[m_Triangles.Count];
+        for (var i = 0; i < triangles.Length; i++) triangles[i] = map[m_Triangles[i]];
+        return new(vertices, normals, triangles, colors, uv, name);
+    }
 
     private void AddOriented(int a, int b, int c, bool flip)
     {

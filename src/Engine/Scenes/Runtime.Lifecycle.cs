@@ -16,12 +16,12 @@ public sealed partial class Runtime
         var now = go.ComputeActiveInHierarchy();
         if (now == go.ActiveInHierarchy) return;
 
-        var changed = new List<GameObject>();
+        var changed = m_ObjectLists.Rent();
+        var components = m_ComponentLists.Rent();
         SetSubtree(go, now, changed);
+        foreach (var o in changed) components.AddRange(o.Components);
         if (now)
         {
-            var components = new List<Component>();
-            foreach (var o in changed) components.AddRange(o.Components);
             components.Sort(static (a, b) => a.Kind.Order != b.Kind.Order ? a.Kind.Order.CompareTo(b.Kind.Order) : a.Sequence.CompareTo(b.Sequence));
             foreach (var c in components)
             {
@@ -32,15 +32,14 @@ public sealed partial class Runtime
         }
         else
         {
-            foreach (var o in changed)
+            foreach (var c in components)
             {
-                foreach (var c in o.Components.ToArray())
-                {
-                    if (c.State == ComponentState.Enabled) DisableComponent(c);
-                    Coroutines.StopAll(c);
-                }
+                if (c.State == ComponentState.Enabled) DisableComponent(c);
+                Coroutines.StopAll(c);
             }
         }
+        m_ComponentLists.Return(components);
+        m_ObjectLists.Return(changed);
     }
 
     private static void SetSubtree(GameObject go, bool active, List<GameObject> changed)
@@ -49,7 +48,8 @@ public sealed partial class Runtime
         if (go.ActiveInHierarchy == now) return;
         go.SetActiveInHierarchy(now);
         changed.Add(go);
-        foreach (var child in go.Transform.Children) SetSubtree(child.GameObject, now, changed);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetSubtree(children[i].GameObject, now, changed);
     }
 
     private void Create(Component c)
@@ -132,19 +132,23 @@ public sealed partial class Runtime
         {
             if (m_ComponentDestroyQueue.Count > 0)
             {
-                var comps = m_ComponentDestroyQueue.ToArray();
+                var comps = m_ComponentLists.Rent();
+                comps.AddRange(m_ComponentDestroyQueue);
                 m_ComponentDestroyQueue.Clear();
                 foreach (var c in comps)
                 {
                     DestroyComponentNow(c);
                     c.GameObject.RemoveDestroyedComponents();
                 }
+                m_ComponentLists.Return(comps);
             }
             if (m_DestroyQueue.Count > 0)
             {
-                var objs = m_DestroyQueue.ToArray();
+                var objs = m_ObjectLists.Rent();
+                objs.AddRange(m_DestroyQueue);
                 m_DestroyQueue.Clear();
                 foreach (var go in objs) DestroyObjectNow(go);
+                m_ObjectLists.Return(objs);
             }
         }
     }
@@ -163,21 +167,28 @@ public sealed partial class Runtime
     internal void DestroyObjectNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var all = new List<GameObject>();
+        var all = m_ObjectLists.Rent();
+        var components = m_ComponentLists.Rent();
         Collect(go, all);
         foreach (var o in all)
         {
-            foreach (var c in o.Components.ToArray())
+            components.AddRange(o.Components);
+            foreach (var c in components)
             {
                 if (c.State == ComponentState.Enabled) DisableComponent(c);
             }
+            components.Clear();
         }
         foreach (var o in all)
         {
-            foreach (var c in o.Components.ToArray()) DestroyComponentNow(c);
+            components.AddRange(o.Components);
+            foreach (var c in components) DestroyComponentNow(c);
+            components.Clear();
             o.IsDestroyed = true;
             o.SetActiveInHierarchy(false);
         }
+        m_ComponentLists.Return(components);
+        m_ObjectLists.Return(all);
         go.Transform.SetParent(null, false);
         go.Scene.Roots.Remove(go);
         m_PendingStart.RemoveAll(static c => c.State == ComponentState.Destroyed);
@@ -186,7 +197,8 @@ public sealed partial class Runtime
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        foreach (var c in go.Transform.Children) Collect(c.GameObject, into);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, into);
     }
 
     /// <summary>Performs a pending single-mode load: every scene but the persistent one goes, the new one is built and created.</summary>

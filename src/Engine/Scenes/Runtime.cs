@@ -24,7 +24,8 @@ public sealed partial class Runtime
     private readonly List<Component> m_PendingStart = [];
     private readonly List<GameObject> m_DestroyQueue = [];
     private readonly List<Component> m_ComponentDestroyQueue = [];
-    private readonly List<Component> m_ActivationBuffer = [];
+    private readonly ListPool<GameObject> m_ObjectLists = new();
+    private readonly ListPool<Component> m_ComponentLists = new();
     private readonly List<GameObject> m_ObjectBuffer = [];
     private readonly List<GameObject> m_KeptWhileBuilding = [];
     private string? m_PendingLoad;
@@ -170,11 +171,12 @@ public sealed partial class Runtime
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in AllScenes())
+        for (var s = -1; s < m_Loaded.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = SceneAt(s).Roots;
+            for (var i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
             }
         }
@@ -231,6 +233,9 @@ public sealed partial class Runtime
     /// <summary>Logs a fault against its owner with the whole chain of causes, so a wrapped fault still names its root.</summary>
     public void ReportError(object? owner, Exception e) =>
         Log.System(LogLevel.Error, $"{owner?.ToString() ?? "timer"}: {e}");
+
+    /// <summary>The persistent scene at -1, then the loaded ones: a walk over all scenes without an enumerator.</summary>
+    private Scene SceneAt(int index) => index < 0 ? PersistentScene : m_Loaded[index];
 
     private IEnumerable<Scene> AllScenes()
     {

@@ -13,7 +13,9 @@ public sealed class Transform
     private Quaternion m_LocalRotation = Quaternion.Identity;
     private Vector3 m_LocalScale = Vector3.One;
     private Matrix4x4 m_World = Matrix4x4.Identity;
+    private Quaternion m_WorldRotation = Quaternion.Identity;
     private bool m_WorldDirty = true;
+    private bool m_RotationDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -25,7 +27,10 @@ public sealed class Transform
 
     public int ChildCount => m_Children.Count;
 
-    /// <summary>Bumped on every change, so readers (physics, renderers) can tell whether the placement moved.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform, and when one above it moves after its world placement
+    /// was last read, so a reader that reads the placement when the number changes sees every move.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform GetChild(int index) => m_Children[index];
@@ -81,7 +86,15 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? m_LocalRotation : Quaternion.Normalize(Quaternion.Concatenate(m_LocalRotation, Parent.Rotation));
+        get
+        {
+            if (m_RotationDirty)
+            {
+                m_WorldRotation = Parent is null ? m_LocalRotation : Quaternion.Normalize(Quaternion.Concatenate(m_LocalRotation, Parent.Rotation));
+                m_RotationDirty = false;
+            }
+            return m_WorldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
     }
 
@@ -197,8 +210,11 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (m_WorldDirty && m_Children.Count == 0) return;
+        // A cached world value is only ever computed with its parents', so where both are stale
+        // here they are stale all the way down already.
+        if (m_WorldDirty && m_RotationDirty) return;
         m_WorldDirty = true;
+        m_RotationDirty = true;
         foreach (var c in m_Children) c.MarkDirty();
     }
 }

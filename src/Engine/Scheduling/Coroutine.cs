@@ -5,7 +5,11 @@ namespace Stompora.Engine.Scheduling;
 /// <summary>A running timed sequence. Yield it from another sequence to wait until it ends.</summary>
 public sealed class Coroutine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The routine stepping now; the ones it waits inside are under it in <see cref="Outer"/>.</summary>
+    internal IEnumerator? Top;
+
+    /// <summary>Made only for a sequence that yields another routine, so starting a plain one allocates less.</summary>
+    internal Stack<IEnumerator>? Outer;
     internal double WakeAt;
     internal TimeKind WakeKind;
     internal Func<bool>? Until;
@@ -18,7 +22,7 @@ public sealed class Coroutine
     {
         Owner = owner;
         Name = name;
-        Stack.Push(routine);
+        Top = routine;
     }
 
     public object Owner { get; }

@@ -108,7 +108,7 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
         co.WakeKind = TimeKind.Scaled;
         while (co.IsRunning)
         {
-            var top = co.Stack.Peek();
+            var top = co.Top!;
             bool moved;
             try
             {
@@ -123,12 +123,12 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
             if (!co.IsRunning) return;
             if (!moved)
             {
-                co.Stack.Pop();
-                if (co.Stack.Count == 0)
+                if (co.Outer is not { Count: > 0 } outer)
                 {
                     Stop(co);
                     return;
                 }
+                co.Top = outer.Pop();
                 continue;
             }
             bool parked;
@@ -182,7 +182,8 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
                 co.WaitingFor = other;
                 return true;
             case IEnumerator nested:
-                co.Stack.Push(nested);
+                (co.Outer ??= new Stack<IEnumerator>()).Push(co.Top!);
+                co.Top = nested;
                 return false;
             default:
                 co.WakeAt = double.NegativeInfinity;

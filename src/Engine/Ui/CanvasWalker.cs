@@ -61,7 +61,7 @@ internal static class CanvasWalker
             var crt = child.GetComponent<RectTransform>();
             if (crt is null || crt.RootCanvas is not null) continue;
             var csize = crt.LayOut(size, rt.Pivot);
-            var cm = RectTransform.LocalMatrix2D(child.Transform) * toCanvas;
+            var cm = crt.LocalMatrix2D() * toCanvas;
             Visit(crt, csize, cm, alpha, blocks, nodes);
         }
     }

@@ -45,6 +45,9 @@ public sealed class FocusNavigator
     // a pointer player (and the autoplay bot) pays nothing for the focus.
     private bool m_Awake;
 
+    /// <summary>Whether keys or a gamepad have woken the focus; until then it costs a frame nothing.</summary>
+    internal bool IsAwake => m_Awake;
+
     /// <summary>The focused control, or null.</summary>
     public Selectable? Current
     {

@@ -25,8 +25,9 @@ public sealed class FocusRing : Scenes.Component
     protected internal override void LateUpdate()
     {
         var focus = UiSystem.Of(Runtime).Focus;
-        var target = focus.Current;
-        var show = focus.RingVisible && target is not null && m_Rect is not null && Place(m_Rect, target);
+        // Asking for the focused control would wake the focus; a ring only shows once keys woke it.
+        var target = focus.RingVisible ? focus.Current : null;
+        var show = target is not null && m_Rect is not null && Place(m_Rect, target);
         if (Visual is not null && Visual.ActiveSelf != show) Visual.SetActive(show);
         if (!show || m_Rect is null) return;
         // Real time, so the ring still breathes on the frozen settings screen.

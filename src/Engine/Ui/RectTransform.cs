@@ -20,6 +20,9 @@ public sealed class RectTransform : Component
     private Vector2 m_WrittenLocal;
     private Transform? m_ParentSeen;
     private RectTransform? m_ParentRect;
+    private Matrix3x2 m_Local2D;
+    private int m_Local2DVersion;
+    private bool m_HasLocal2D;
 
     /// <summary>Set by the canvas on its own object: the root of a canvas ignores any parent.</summary>
     internal Canvas? RootCanvas;
@@ -211,7 +214,7 @@ public sealed class RectTransform : Component
             parentPivot = parent.m_Pivot;
         }
         size = LayOut(parentSize, parentPivot);
-        toCanvas = RootCanvas is not null ? Matrix3x2.CreateTranslation(Canvas.ReferenceSize / 2) : LocalMatrix2D(Transform) * parentMatrix;
+        toCanvas = RootCanvas is not null ? Matrix3x2.CreateTranslation(Canvas.ReferenceSize / 2) : LocalMatrix2D() * parentMatrix;
     }
 
     /// <summary>The transform's own placement seen from the front: scale, Z rotation, position.</summary>
@@ -219,6 +222,22 @@ public sealed class RectTransform : Component
     {
         var m = t.LocalMatrix;
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+
+    /// <summary>
+    /// <see cref="LocalMatrix2D(Transform)"/> of this rectangle's transform, kept until the transform
+    /// changes: every walk of the canvas asks for it, and most of an interface stands still.
+    /// </summary>
+    internal Matrix3x2 LocalMatrix2D()
+    {
+        var t = Transform;
+        if (!m_HasLocal2D || t.Version != m_Local2DVersion)
+        {
+            m_Local2D = LocalMatrix2D(t);
+            m_Local2DVersion = t.Version;
+            m_HasLocal2D = true;
+        }
+        return m_Local2D;
     }
 
     private Vector2 ParentSize()

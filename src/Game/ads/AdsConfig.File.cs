@@ -1,16 +1,15 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Stompora.Engine.Diagnostics;
 
 namespace Vostrel.Ads;
 
 public sealed partial class AdsConfig
 {
-    private static readonly JsonSerializerOptions s_JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    /// <summary>The reader is generated at build time: reflection over these types cost the battle's start tens of milliseconds.</summary>
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(AdsFile))]
+    private sealed partial class FileJson : JsonSerializerContext;
 
     /// <summary>
     /// Reads settings text. Sections the text leaves out keep their built-in values; a bad value is logged and replaced.
@@ -25,7 +24,7 @@ public sealed partial class AdsConfig
         AdsFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<AdsFile>(json, s_JsonOptions);
+            file = JsonSerializer.Deserialize(json, FileJson.Default.AdsFile);
         }
         catch (JsonException e)
         {

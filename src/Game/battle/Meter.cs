@@ -31,6 +31,10 @@ public class Meter : Manager
     private int m_Result;
     private bool m_IsSuperKick;
 
+    // Made once: the meter is switched on and off every turn.
+    private GamePlayView.OnTap? m_OnTap;
+    private GamePlayManager.OnRoundReset? m_OnRoundReset;
+
     /// <summary>Sweep speed added per level.</summary>
     public float MeterIncreaseValue
     {
@@ -50,15 +54,15 @@ public class Meter : Manager
     protected override void OnEnable()
     {
         UpdateSpeed();
-        GamePlayView.onTap += GamePlayView_OnTap;
-        GamePlayManager.OnRoundResetted += GamePlayManager_OnRoundResetted;
+        GamePlayView.onTap += m_OnTap ??= GamePlayView_OnTap;
+        GamePlayManager.OnRoundResetted += m_OnRoundReset ??= GamePlayManager_OnRoundResetted;
         m_IsRunning = true;
     }
 
     protected override void OnDisable()
     {
-        GamePlayView.onTap -= GamePlayView_OnTap;
-        GamePlayManager.OnRoundResetted -= GamePlayManager_OnRoundResetted;
+        GamePlayView.onTap -= m_OnTap;
+        GamePlayManager.OnRoundResetted -= m_OnRoundReset;
     }
 
     protected override void Update()

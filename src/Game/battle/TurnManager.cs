@@ -16,6 +16,12 @@ public class TurnManager : Manager
     public const float CrowdDelay = 0.15f;
     public const int EnemyDamageSpread = 8;
 
+    // The waits of every turn, made once: a turn allocates nothing of its own.
+    private static readonly WaitForSeconds s_TurnChange = new(TurnChangeDelay);
+    private static readonly WaitForSeconds s_ShieldWindow = new(ShieldWindow);
+    private static readonly WaitForSeconds s_AfterVideo = new(AfterVideoDelay);
+    private static readonly WaitForSeconds s_Crowd = new(CrowdDelay);
+
     private bool m_IsMyTurn;
     private bool m_HasTappedThisTurn;
     private Func<bool>? m_IsWatchingAd;
@@ -59,7 +65,7 @@ public class TurnManager : Manager
 
     public IEnumerator PlayCheerOrBooAudio()
     {
-        yield return new WaitForSeconds(CrowdDelay);
+        yield return s_Crowd;
         if (m_IsMyTurn) AudioManager?.PlayCheerUpAudio();
         else AudioManager?.PlayBooAudio();
     }
@@ -86,7 +92,7 @@ public class TurnManager : Manager
 
     public IEnumerator PerformEnemyTurnWithWait()
     {
-        yield return new WaitForSeconds(TurnChangeDelay);
+        yield return s_TurnChange;
         Log.Info("Enemy Turn");
         var battle = GamePlayManager;
         if (battle.RoundCompleted) yield break;
@@ -94,19 +100,19 @@ public class TurnManager : Manager
         battle.enemyController?.PlayIdleAnimation();
         var view = UiManager.GetView<GamePlayView>();
         view?.EnableShieldButton();
-        yield return new WaitForSeconds(ShieldWindow);
+        yield return s_ShieldWindow;
         view?.shieldButton?.GameObject.SetActive(false);
         Log.Info("Watching Ad Checking Started");
         m_IsWatchingAd ??= () => DataManager.IsWatchingAd;
         yield return new WaitWhile(m_IsWatchingAd);
-        yield return new WaitForSeconds(AfterVideoDelay);
+        yield return s_AfterVideo;
         Log.Info("Watching Ad Checking End");
         battle.enemyController?.PlayKickAnimation();
     }
 
     public IEnumerator SetPlayerTurnWithWait()
     {
-        yield return new WaitForSeconds(TurnChangeDelay);
+        yield return s_TurnChange;
         // The first tap target shows at once; a kick already under way must not be cut off by the poses,
         // or its hit frame and the enemy's reaction never come and the duel stalls.
         if (m_HasTappedThisTurn) yield break;

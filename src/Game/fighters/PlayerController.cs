@@ -94,8 +94,19 @@ public partial class PlayerController : Component
     {
         if (isEnemy && m_LastKickedDirection == KickDirection.Right) m_LastKickedDirection = KickDirection.Left;
         else if (!isEnemy && m_LastKickedDirection == KickDirection.Left) m_LastKickedDirection = KickDirection.Right;
-        Log.Error($"Kick Direction : {m_LastKickedDirection}");
+        Log.Error(KickDirectionLine(m_LastKickedDirection));
     }
+
+    /// <summary>The line each kick logs, made once per direction rather than at every kick.</summary>
+    private static string KickDirectionLine(KickDirection direction) => direction switch
+    {
+        KickDirection.Forward => "Kick Direction : Forward",
+        KickDirection.Left => "Kick Direction : Left",
+        KickDirection.Right => "Kick Direction : Right",
+        KickDirection.Up => "Kick Direction : Up",
+        KickDirection.None => "Kick Direction : None",
+        _ => $"Kick Direction : {direction}",
+    };
 
     /// <summary>Lights the hit mark by the share of health this fighter has lost.</summary>
     public void SetKickHitFX()

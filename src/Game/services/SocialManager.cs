@@ -19,6 +19,9 @@ public class SocialManager : Manager
     /// <summary>The screenshot of the last won level; none until a capture and after a round reset.</summary>
     internal Texture2D? m_sampleBlackTexture;
 
+    /// <summary>The picture dropped at the last round reset, filled again by the next capture of the same size.</summary>
+    private Texture2D? m_SpareShot;
+
     public Texture2D? ScreenShot => m_sampleBlackTexture;
 
     public void CaptureScreenShot() => StartCoroutine(TakeScreenShot());
@@ -29,7 +32,13 @@ public class SocialManager : Manager
         var width = Runtime.Screen.Width;
         var height = Runtime.Screen.Height;
         yield return WaitForEndOfFrame.Instance;
-        var texture = new Texture2D(Math.Max(width, 1), Math.Max(height, 1), TextureFormat.Rgb24) { Name = "ScreenShot" };
+        width = Math.Max(width, 1);
+        height = Math.Max(height, 1);
+        // A screen-sized picture is a large object: a new one at every win would bring full collections.
+        var texture = m_SpareShot is { } spare && spare.Width == width && spare.Height == height
+            ? spare
+            : new Texture2D(width, height, TextureFormat.Rgb24) { Name = "ScreenShot" };
+        m_SpareShot = null;
         // The window fills the texture once this frame is finished.
         RenderWorld.Of(Runtime).Backend.CaptureScreen(texture);
         m_sampleBlackTexture = texture;
@@ -38,6 +47,7 @@ public class SocialManager : Manager
     public void DestroyScreenShot()
     {
         if (m_sampleBlackTexture is null) return;
+        m_SpareShot = m_sampleBlackTexture;
         m_sampleBlackTexture = null;
         Runtime.UnloadUnusedAssets();
     }

@@ -10,11 +10,25 @@ public class PulseEffect : Component
     public float scale = 1.08f;
     public float period = 0.55f;
 
+    private float m_Elapsed;
+
+    // Stepped here rather than by a looping tween: offers show and hide every turn, and a tween a
+    // showing would be garbage each time.
     protected override void OnEnable()
     {
         Transform.KillTweens();
         Transform.LocalScale = Vector3.One;
-        Transform.TweenScale(scale, period).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime();
+        m_Elapsed = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (period <= 0f) return;
+        m_Elapsed += Time.RealDeltaTime;
+        // Out and back, eased in and out on each way, on the real clock so a paused game still breathes.
+        var pass = m_Elapsed / period % 2f;
+        var eased = Easing.Evaluate(Ease.InOutSine, pass <= 1f ? pass : 2f - pass);
+        Transform.LocalScale = Vector3.One * (1f + ((scale - 1f) * eased));
     }
 
     protected override void OnDisable()

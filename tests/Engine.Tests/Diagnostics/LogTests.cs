@@ -39,6 +39,38 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_line_to_the_file_and_the_console_allocates_nothing_once_warm_and_long_lines_come_whole()
+    {
+        var console = new MemoryStream(1 << 20);
+        var consoleWriter = new StreamWriter(console) { AutoFlush = true };
+        var path = Path.Combine(m_Dir, "stompora.log");
+        var log = new Log(consoleWriter) { ConsoleLevel = LogLevel.Error };
+        log.OpenFile(path);
+        var longLine = new string('k', 700);
+        log.Error(longLine);
+
+        var allocated = SteadyState.AllocatedBytes(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                log.Info("Enemy Turn");
+                log.Error("Kick Direction : Left");
+                log.Error(longLine);
+            }
+        });
+        log.Dispose();
+
+        Assert.Equal(0, allocated);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(1 + (3 * 50 * 3), lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[info\] Enemy Turn$", lines[1]);
+        Assert.EndsWith("[error] " + longLine, lines[^1]);
+        var shown = System.Text.Encoding.UTF8.GetString(console.GetBuffer(), 0, (int)console.Length).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1 + (2 * 50 * 3), shown.Length);
+        Assert.EndsWith("[error] Kick Direction : Left", shown[1]);
+    }
+
+    [Fact]
     public void A_log_file_that_cannot_be_opened_leaves_the_console_log_working()
     {
         Directory.CreateDirectory(m_Dir);

@@ -92,6 +92,34 @@ public class MeshTests
     }
 
     [Fact]
+    public void Parts_hidden_inside_a_lathe_are_left_out_with_their_vertices_and_the_rest_keeps_its_colours()
+    {
+        Vector2[] ball = [new(0, -1), new(0.7f, -0.7f), new(1, 0), new(0.7f, 0.7f), new(0, 1)];
+        var b = new MeshBuilder { Color = Color.White };
+        b.AddLathe(ball, 12, Matrix4x4.Identity);
+        var outer = b.TriangleCount;
+        b.Color = Color.Black;
+        b.AddSphere(0.2f, Matrix4x4.CreateTranslation(0, 0.1f, 0), 6, 8);
+        var sunk = b.TriangleCount;
+        b.Color = new Color(0, 0, 1, 1);
+        b.AddSphere(0.2f, Matrix4x4.CreateTranslation(0.75f, 0, 0), 6, 8);
+        var straddling = b.TriangleCount - sunk;
+        b.DropHidden(outer, p => MeshBuilder.IsInsideLathe(ball, 12, p, 0.01f));
+        var mesh = b.Build();
+
+        Assert.DoesNotContain(Color.Black, mesh.Colors);
+        var kept = (mesh.Triangles.Length / 3) - outer;
+        Assert.InRange(kept, 1, straddling - 1);
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            Assert.Equal(mesh.Colors[t[i]], mesh.Colors[t[i + 1]]);
+            Assert.Equal(mesh.Colors[t[i]], mesh.Colors[t[i + 2]]);
+        }
+        Assert.Equal(mesh.VertexCount, t.Distinct().Count());
+    }
+
+    [Fact]
     public void Painted_builders_colour_each_vertex_and_edits_bump_the_version()
     {
         var b = new MeshBuilder { Paint = (p, _) => p.Y > 0 ? Color.White : Color.Black };

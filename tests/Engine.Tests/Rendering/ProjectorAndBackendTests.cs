@@ -71,7 +71,10 @@ public class ProjectorAndBackendTests
         Assert.True(blur.PendingRequest!.Done);
         Assert.Equal(2, dest.Version);
         Assert.Equal(TextureFormat.Rgb24, dest.Format);
-        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0x8F }, dest.Pixels[..4]);
+        var middle = dest.Width * dest.Height / 2 * 3;
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF }, dest.Pixels[..3]);
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF }, dest.Pixels[^3..]);
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF }, dest.Pixels[middle..(middle + 3)]);
 
         // The picture goes with its blur, so the window can free its copy.
         stage.Runtime.Destroy(blur.GameObject);

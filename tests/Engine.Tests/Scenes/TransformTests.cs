@@ -44,6 +44,41 @@ public class TransformTests
         Near(new Vector3(0, 1, 0), c.Parent!.InverseTransformPoint(c.Position));
     }
 
+    public static TheoryData<string> FirstReads => new() { "position", "rotation", "both" };
+
+    // World values are cached down a chain; a grandchild read once must still follow every later move
+    // of its ancestors, also a second move before it is read again, and its version must say so.
+    [Theory]
+    [MemberData(nameof(FirstReads))]
+    public void Cached_world_placement_follows_every_move_above_it(string firstRead)
+    {
+        var (_, s) = Make();
+        var p = s.CreateObject("P").Transform;
+        var c = p.GameObject.CreateChild("C").Transform;
+        var g = c.GameObject.CreateChild("G").Transform;
+        c.LocalPosition = new Vector3(0, 1, 0);
+        g.LocalPosition = new Vector3(0, 0, 1);
+        if (firstRead != "rotation") _ = g.Position;
+        if (firstRead != "position") _ = g.Rotation;
+        var seen = g.Version;
+
+        p.LocalEulerAngles = new Vector3(0, 90, 0);
+        c.LocalEulerAngles = new Vector3(0, 0, 90);
+        p.LocalPosition = new Vector3(5, 0, 0);
+        p.LocalEulerAngles = new Vector3(0, 180, 0);
+
+        Assert.NotEqual(seen, g.Version);
+        var expected = Quaternion.Concatenate(Quaternion.Concatenate(g.LocalRotation, c.LocalRotation), p.LocalRotation);
+        SameRotation(expected, g.Rotation);
+        Near(Vector3.Transform(Vector3.Transform(g.LocalPosition, c.LocalMatrix), p.LocalMatrix), g.Position);
+        SameRotation(expected, g.Rotation);
+
+        seen = g.Version;
+        p.LocalPosition = Vector3.Zero;
+        Assert.NotEqual(seen, g.Version);
+        Near(Vector3.Transform(Vector3.Transform(g.LocalPosition, c.LocalMatrix), p.LocalMatrix), g.Position);
+    }
+
     public static TheoryData<bool> Stays => new() { true, false };
 
     [Theory]

@@ -238,7 +238,9 @@ public class FocusTests
         var ring = UiWorld.Add<FocusRing>(ringRect);
         ring.Visual = look.GameObject;
         ring.Padding = 10;
-        grid.World.Host.Step();
+        grid.World.Host.Step(3);
+        // A ring on screen must not wake the focus: a pointer player would pay its walks every frame.
+        Assert.False(grid.Focus.IsAwake);
         grid.Focus.Focus(grid.Buttons["D"]);
         grid.World.Host.Step();
         Assert.False(look.GameObject.ActiveSelf);

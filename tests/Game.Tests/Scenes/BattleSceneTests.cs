@@ -5,6 +5,7 @@ using Stompora.Engine.Cameras;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Rendering;
+using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Stompora.Game.Tests.Core;
 using Vostrel.Ads;
@@ -116,6 +117,27 @@ public sealed class BattleSceneTests
         Assert.True(battle.RunUntil(() => battle.Game.Runtime.ActiveScene.Name == "NeonNight", 2), "the arena of level 16 never became active");
         Assert.Equal("Enemy03", battle.Flow.enemyController!.Name);
         Assert.Empty(battle.Problems);
+    }
+
+    /// <summary>
+    /// The software renderer pays for every triangle drawn: each arena's whole world, crowd and
+    /// fighters (and the bonus prop on its rope) stays under a budget.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "SunnyYard", 60000)]
+    [InlineData(5, "SunnyYard", 60000)]
+    [InlineData(16, "NeonNight", 60000)]
+    [InlineData(31, "SnowDome", 60000)]
+    public void EachArenaKeepsItsWorldUnderItsTriangleBudget(int level, string arena, int budget)
+    {
+        using var battle = new Battle(level);
+        Assert.True(battle.RunUntil(() => battle.Game.Runtime.ActiveScene.Name == arena && Manager.TurnManager.IsMyTurn(), 3), $"the arena of level {level} never came to the first turn");
+        var triangles = 0;
+        foreach (var r in RenderWorld.Of(battle.Game.Runtime).Renderers)
+        {
+            if (r.SharedMesh is { } mesh && r.GameObject.ActiveInHierarchy && r.GameObject.Layer != Layers.UI) triangles += mesh.Triangles.Length / 3;
+        }
+        Assert.InRange(triangles, budget / 4, budget);
     }
 
     [Fact]

@@ -16,13 +16,14 @@ internal sealed class Duel : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
-    public Duel(int enemyHealth = 100, int coins = 0)
+    public Duel(int enemyHealth = 100, int coins = 0, int playerHealth = 100)
     {
         Directory.CreateDirectory(m_ConfigDirectory);
         Game = new TestGame(seed: 5);
         Game.Prefs.SetInt(DataKeys.GameLevel, 1);
         Game.Prefs.SetInt(DataKeys.EnemyHealth, enemyHealth);
         Game.Prefs.SetInt(DataKeys.Coins, coins);
+        if (playerHealth != 100) Game.Prefs.SetInt(DataKeys.PlayerHealth, playerHealth);
         Game.Runtime.Screen.Width = Width;
         Game.Runtime.Screen.Height = Height;
         GameSettings.Of(Game.Runtime).ConfigDirectory = m_ConfigDirectory;

@@ -86,6 +86,22 @@ public sealed class SharingTests : IDisposable
     }
 
     [Fact]
+    public void ACaptureAfterAResetFillsTheDroppedPictureWhileTheScreenKeepsItsSize()
+    {
+        CaptureAndWait();
+        var first = m_Social.ScreenShot;
+        m_Social.DestroyScreenShot();
+        CaptureAndWait();
+        Assert.Same(first, m_Social.ScreenShot);
+
+        m_Social.DestroyScreenShot();
+        m_Game.Runtime.Screen.Width = 80;
+        CaptureAndWait();
+        Assert.NotSame(first, m_Social.ScreenShot);
+        Assert.Equal((80, 40), (m_Social.ScreenShot!.Width, m_Social.ScreenShot.Height));
+    }
+
+    [Fact]
     public void ShareBeforeTheCaptureFinishesSharesTheScreenshotHeldBefore()
     {
         CaptureAndWait();

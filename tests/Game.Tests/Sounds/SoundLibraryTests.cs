@@ -133,6 +133,33 @@ public class SoundLibraryTests(SoundLibraryFixture fixture, ITestOutputHelper ou
     }
 
     /// <summary>The RMS of the loudest 50 ms: how loud a clip sounds at its height.</summary>
+    [Fact]
+    public async Task A_library_made_after_the_first_frame_hands_out_silent_clips_that_become_the_same_sounds()
+    {
+        var runtime = new Runtime(new Stompora.Engine.Diagnostics.Log { ConsoleLevel = (Stompora.Engine.Diagnostics.LogLevel)99 }, new Stompora.Engine.Randomness.RandomSource(1));
+        var firstFrame = new TaskCompletionSource();
+        SoundLibrary.BuildAfter(runtime, firstFrame.Task);
+        var later = SoundLibrary.For(runtime);
+
+        // Before the first frame nothing is made: every clip is there, empty and silent.
+        await Task.Delay(50);
+        Assert.False(later.Made.IsCompleted);
+        Assert.Equal(Library.AllClips.Count, later.AllClips.Count);
+        Assert.All(later.AllClips, c => Assert.True(!c.IsReady && c.SampleCount == 0 && c.Length == 0));
+        Assert.Equal(later.AllClips, AudioSystem.Of(runtime).Clips);
+
+        firstFrame.SetResult();
+        await later.Made.WaitAsync(TimeSpan.FromSeconds(30));
+        for (var i = 0; i < Library.AllClips.Count; i++)
+        {
+            var (made, now) = (later.AllClips[i], Library.AllClips[i]);
+            Assert.True(made.IsReady);
+            Assert.Equal((now.Name, now.SampleRate), (made.Name, made.SampleRate));
+            Assert.Equal(now.Samples, made.Samples);
+        }
+        Assert.Same(later.AllClips[0], later.PlayerKickClips[0]);
+    }
+
     private static float Loudness(AudioClip clip)
     {
         var window = clip.SampleRate / 20;

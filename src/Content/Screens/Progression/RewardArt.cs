@@ -26,20 +26,29 @@ public sealed class RewardArt
         Color.FromRgb(0x3CCB5A), Color.FromRgb(0x2B7DE9), Color.FromRgb(0xFF7A2E),
     ];
 
-    private RewardArt()
+    private readonly IPictureStore? m_Store;
+
+    private RewardArt(IPictureStore? store)
     {
-        WheelDisc = Make(PaintWheel(), "wheel_disc");
-        Pointer = Make(PaintPointer(), "wheel_pointer");
-        Skin = Make(PaintSkin(), "skin");
-        CoinHeap = Make(PaintCoinHeap(), "coin_heap");
-        GiftBox = Make(PaintGiftBox(false), "gift_box");
-        GiftBoxOpen = Make(PaintGiftBox(true), "gift_box_open");
-        Rays = Make(PaintRays(), "rays");
-        Clock = Make(PaintClock(), "clock");
-        Lock = Make(PaintLock(), "lock");
+        m_Store = store;
+        WheelDisc = Make("wheel_disc", PaintWheel);
+        Pointer = Make("wheel_pointer", PaintPointer);
+        Skin = Make("skin", PaintSkin);
+        CoinHeap = Make("coin_heap", PaintCoinHeap);
+        GiftBox = Make("gift_box", () => PaintGiftBox(false));
+        GiftBoxOpen = Make("gift_box_open", () => PaintGiftBox(true));
+        Rays = Make("rays", PaintRays);
+        Clock = Make("clock", PaintClock);
+        Lock = Make("lock", PaintLock);
     }
 
-    public static RewardArt Of(Runtime runtime) => runtime.GetSystem(static _ => new RewardArt());
+    /// <summary>The runtime's pictures, painted on first use (or taken from <see cref="StartPainting"/>).</summary>
+    public static RewardArt Of(Runtime runtime) =>
+        runtime.GetSystem(static rt => rt.FindSystem<PendingRewardArt>()?.Art.GetAwaiter().GetResult() ?? new RewardArt(null));
+
+    /// <summary>Starts painting on worker threads, taking what <paramref name="store"/> kept, so the battle's build need not wait.</summary>
+    public static void StartPainting(Runtime runtime, IPictureStore? store) =>
+        runtime.GetSystem(_ => new PendingRewardArt(Task.Run(() => new RewardArt(store))));
 
     public Sprite WheelDisc { get; }
 
@@ -59,7 +68,7 @@ public sealed class RewardArt
 
     public Sprite Lock { get; }
 
-    private static Sprite Make(SpritePainter p, string name) => new(p.ToTexture(name), default, name);
+    private Sprite Make(string name, Func<SpritePainter> paint) => new(m_Store.LoadOrPaint(name, () => paint().ToTexture(name)), default, name);
 
     /// <summary>
     /// Six sectors, the first centred at the top and the others following counter-clockwise, so the
@@ -220,3 +229,6 @@ public sealed class RewardArt
         return p;
     }
 }
+
+/// <summary>Reward pictures being painted in the background.</summary>
+internal sealed record PendingRewardArt(Task<RewardArt> Art);

@@ -1,0 +1,19 @@
+namespace Stompora.Engine.Scenes;
+
+/// <summary>
+/// Scratch lists for the runtime's walks over objects and components. Steps run inside a walk may
+/// start another (an enable step switching an object on), so each walk takes its own list and gives
+/// it back; once warm, switching objects on and off allocates nothing.
+/// </summary>
+internal sealed class ListPool<T>
+{
+    private readonly Stack<List<T>> m_Free = new();
+
+    public List<T> Rent() => m_Free.Count > 0 ? m_Free.Pop() : [];
+
+    public void Return(List<T> list)
+    {
+        list.Clear();
+        m_Free.Push(list);
+    }
+}
