@@ -104,13 +104,18 @@ internal static class ArenaDressing
         (Vector3 At, float Size)[] trees = [(new(-9.5f, 0, 9.8f), 1.3f), (new(9.6f, 0, 9.2f), 1.1f), (new(-10.2f, 0, -8.6f), 1.2f), (new(9.9f, 0, -9.6f), 1.4f), (new(-12.8f, 0, 2.5f), 1.5f)];
         foreach (var (at, size) in trees)
         {
+            var first = b.TriangleCount;
             b.Color = Color.FromHex("#8A5A2B");
             // The trunk stands on the ground and ends inside the crown.
             b.AddCylinder(0.18f * size, 1.6f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 0.8f * size, 0)), 7, top: false, bottom: false);
             b.Color = Color.FromHex("#4FAE3A");
-            b.AddSphere(1.1f * size, Matrix4x4.CreateTranslation(at + new Vector3(0, 2.3f * size, 0)), 7, 11);
+            var crown = Matrix4x4.CreateTranslation(at + new Vector3(0, 2.3f * size, 0));
+            b.AddSphere(1.1f * size, crown, 7, 11);
             b.Color = Color.FromHex("#62C44A");
-            b.AddSphere(0.75f * size, Matrix4x4.CreateTranslation(at + new Vector3(0.55f * size, 2.9f * size, -0.3f * size)), 6, 9);
+            var top = Matrix4x4.CreateTranslation(at + new Vector3(0.55f * size, 2.9f * size, -0.3f * size));
+            b.AddSphere(0.75f * size, top, 6, 9);
+            // What of the trunk and the two balls of leaves is inside the other ball.
+            b.DropHidden(first, p => MeshBuilder.IsInsideSphere(1.1f * size, crown, 7, 11, p, 0.02f) || MeshBuilder.IsInsideSphere(0.75f * size, top, 6, 9, p, 0.02f));
         }
         Solid(scene, "Trees", b.Build("trees"));
     }
@@ -123,9 +128,16 @@ internal static class ArenaDressing
         foreach (var (at, size) in clouds)
         {
             // Unlit: only their outlines show, and lumps hide the facets of those.
-            b.AddSphere(size, Matrix4x4.CreateScale(1.4f, 0.7f, 1f) * Matrix4x4.CreateTranslation(at), 5, 10);
-            b.AddSphere(size * 0.8f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(size * 1.2f, size * 0.25f, 0)), 5, 10);
-            b.AddSphere(size * 0.7f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(-size * 1.3f, size * 0.1f, 0.3f)), 5, 10);
+            (float Radius, Matrix4x4 Placement)[] lumps =
+            [
+                (size, Matrix4x4.CreateScale(1.4f, 0.7f, 1f) * Matrix4x4.CreateTranslation(at)),
+                (size * 0.8f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(size * 1.2f, size * 0.25f, 0))),
+                (size * 0.7f, Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(at + new Vector3(-size * 1.3f, size * 0.1f, 0.3f))),
+            ];
+            var first = b.TriangleCount;
+            foreach (var (radius, placement) in lumps) b.AddSphere(radius, placement, 5, 10);
+            // Each lump runs into the next: what is inside another never shows.
+            b.DropHidden(first, p => Array.Exists(lumps, l => MeshBuilder.IsInsideSphere(l.Radius, l.Placement, 5, 10, p, 0.05f)));
         }
         var go = scene.CreateObject("Clouds");
         var renderer = go.AddComponent<MeshRenderer>();

@@ -28,7 +28,7 @@ public sealed class Spectators
         {
             var hue = Color.FromHex(Hues[i]);
             // A spectator is a few dozen pixels tall: a few sides keep its arms round.
-            m_Meshes[i] = (Body(hue), FighterMeshes.Limb(0.05f, 0.16f, hue, 6, 2));
+            m_Meshes[i] = (Body(hue), FighterMeshes.Limb(0.05f, 0.16f, hue, 6, 1));
         }
         var sign = new MeshBuilder { Color = Color.FromHex("#FFFFFF") };
         sign.AddBox(new Vector3(0.42f, 0.26f, 0.03f), Matrix4x4.CreateTranslation(0, -0.42f, 0.05f));
@@ -84,7 +84,9 @@ public sealed class Spectators
     {
         // Small on screen, so few sides; the face stands on a flat between two columns, as far out as before.
         var b = new MeshBuilder { Color = hue };
-        b.AddLathe([new(0, 0), new(0.16f, 0.02f), new(0.22f, 0.12f), new(0.23f, 0.35f), new(0.2f, 0.55f), new(0.12f, 0.66f), new(0, 0.68f)], 10, Matrix4x4.Identity);
+        Vector2[] bean = [new(0, 0), new(0.16f, 0.02f), new(0.22f, 0.12f), new(0.23f, 0.35f), new(0.2f, 0.55f), new(0.12f, 0.66f), new(0, 0.68f)];
+        b.AddLathe(bean, 10, Matrix4x4.Identity);
+        var face = b.TriangleCount;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             b.Color = Color.White;
@@ -93,6 +95,8 @@ public sealed class Spectators
             b.AddSphere(0.025f, Matrix4x4.CreateTranslation(side * 0.07f, 0.5f, 0.215f), 2, 6);
         }
         b.AddSphere(1f, Matrix4x4.CreateScale(0.05f, 0.035f, 0.02f) * Matrix4x4.CreateTranslation(0, 0.4f, 0.2f), 3, 6);
+        // The backs of the eyes and the mouth are inside the bean.
+        b.DropHidden(face, p => MeshBuilder.IsInsideLathe(bean, 10, p, 0.003f));
         return b.Build("spectator");
     }
 }

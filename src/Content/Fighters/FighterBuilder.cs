@@ -39,11 +39,11 @@ public static class FighterBuilder
         Attach(bones[HumanBodyBones.Spine], "Bean", meshes.Get(look, "Bean", FighterMeshes.Upper), material);
         foreach (var side in (ReadOnlySpan<string>)["Left", "Right"])
         {
-            Attach(Bone(bones, side, "UpperLeg"), "Thigh", meshes.Get(look, "Thigh", static l => FighterMeshes.Limb(0.11f, 0.22f, LegColor(l), 12, 3)), material);
-            Attach(Bone(bones, side, "LowerLeg"), "Shin", meshes.Get(look, "Shin", static l => FighterMeshes.Limb(0.1f, 0.18f, LegColor(l), 12, 3)), material);
+            Attach(Bone(bones, side, "UpperLeg"), "Thigh", meshes.Get(look, "Thigh", static l => FighterMeshes.Limb(0.11f, 0.22f, LegColor(l), 10, 3)), material);
+            Attach(Bone(bones, side, "LowerLeg"), "Shin", meshes.Get(look, "Shin", static l => FighterMeshes.Limb(0.1f, 0.18f, LegColor(l), 10, 3)), material);
             Attach(Bone(bones, side, "Foot"), "Boot", meshes.Get(look, "Boot", static l => FighterMeshes.Boot(l.BootColor)), material);
-            Attach(Bone(bones, side, "UpperArm"), "Arm", meshes.Get(look, "Arm", static l => FighterMeshes.Limb(0.08f, 0.2f, l.Body, 10, 3)), material);
-            Attach(Bone(bones, side, "LowerArm"), "Forearm", meshes.Get(look, "Forearm", static l => FighterMeshes.Limb(0.075f, 0.14f, l.Body, 10, 3)), material);
+            Attach(Bone(bones, side, "UpperArm"), "Arm", meshes.Get(look, "Arm", static l => FighterMeshes.Limb(0.08f, 0.2f, l.Body, 8, 3)), material);
+            Attach(Bone(bones, side, "LowerArm"), "Forearm", meshes.Get(look, "Forearm", static l => FighterMeshes.Limb(0.075f, 0.14f, l.Body, 8, 3)), material);
             Attach(Bone(bones, side, "Hand"), "Mitten", meshes.Get("Mitten", static () => FighterMeshes.Mitten(Color.FromHex("#FFFFFF"))), material);
         }
 

@@ -25,9 +25,10 @@ public static class FighterMeshes
         b.AddLathe(bean, BeanSides, Matrix4x4.Identity);
         b.Paint = null;
         var face = b.TriangleCount;
-        AddFace(b, look);
-        // The eyes, brows and mouth sit half sunk in the bean.
-        b.DropHidden(face, p => MeshBuilder.IsInsideLathe(bean, BeanSides, p, 0.005f));
+        var eyes = AddFace(b, look);
+        // The eyes, brows and mouth sit half sunk in the bean, the pupils in the eyes.
+        b.DropHidden(face, p => MeshBuilder.IsInsideLathe(bean, BeanSides, p, 0.005f)
+            || eyes.Exists(ball => MeshBuilder.IsInsideSphere(ball.Radius, ball.Placement, ball.Rings, ball.Segments, p, 0.002f)));
         FighterHats.Add(b, look);
         return b.Build(look.Name + " upper");
     }
@@ -78,7 +79,7 @@ public static class FighterMeshes
     public static Mesh Boot(Color color)
     {
         var b = new MeshBuilder { Color = color };
-        b.AddSphere(1f, Matrix4x4.CreateScale(0.15f, 0.1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.01f, 0.07f), 8, 14);
+        b.AddSphere(1f, Matrix4x4.CreateScale(0.15f, 0.1f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.01f, 0.07f), 7, 12);
         // The ankle stands in the boot; the cuff rings it, its ends inside the ankle.
         b.AddCylinder(0.1f, 0.12f, Matrix4x4.CreateTranslation(0, 0.06f, -0.02f), 10, bottom: false);
         b.Color = Color.FromHex("#F2E6D0");
@@ -91,28 +92,33 @@ public static class FighterMeshes
     public static Mesh Mitten(Color color)
     {
         var b = new MeshBuilder { Color = color };
-        b.AddSphere(1f, Matrix4x4.CreateScale(0.095f, 0.11f, 0.085f) * Matrix4x4.CreateTranslation(0, -0.07f, 0), 8, 12);
+        var hand = Matrix4x4.CreateScale(0.095f, 0.11f, 0.085f) * Matrix4x4.CreateTranslation(0, -0.07f, 0);
+        b.AddSphere(1f, hand, 7, 10);
         var thumb = b.TriangleCount;
         b.AddSphere(0.045f, Matrix4x4.CreateTranslation(0, -0.05f, 0.07f), 5, 8);
-        // The thumb's root is inside the mitten (whose flat facets sit a few per cent inside its round).
-        b.DropHidden(thumb, p => new Vector3(p.X / 0.095f, (p.Y + 0.07f) / 0.11f, p.Z / 0.085f).Length() < 0.92f);
+        // The thumb's root is inside the mitten.
+        b.DropHidden(thumb, p => MeshBuilder.IsInsideSphere(1f, hand, 7, 10, p, 0.02f));
         return b.Build("mitten");
     }
 
     public static Color Shade(Color c, float k) => new(Math.Clamp(c.r * k, 0, 1), Math.Clamp(c.g * k, 0, 1), Math.Clamp(c.b * k, 0, 1), c.a);
 
-    private static void AddFace(MeshBuilder b, FighterLook look)
+    /// <summary>Adds the face; gives back its eye balls and pupils, which hide what is sunk in them.</summary>
+    private static List<(float Radius, Matrix4x4 Placement, int Rings, int Segments)> AddFace(MeshBuilder b, FighterLook look)
     {
+        var balls = new List<(float Radius, Matrix4x4 Placement, int Rings, int Segments)>();
         var e = look.EyeSize;
         const float eyeY = 0.95f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var at = FighterRig.OnFront(side * 0.13f, eyeY, -0.02f, look.Plumpness);
             b.Color = EyeWhite;
-            b.AddSphere(e, Matrix4x4.CreateScale(1f, 1.15f, 0.7f) * Matrix4x4.CreateTranslation(at), 8, 12);
+            balls.Add((e, Matrix4x4.CreateScale(1f, 1.15f, 0.7f) * Matrix4x4.CreateTranslation(at), 8, 12));
+            b.AddSphere(e, balls[^1].Placement, 8, 12);
             b.Color = Ink;
             var pupil = at + new Vector3(-side * e * 0.15f, -e * 0.1f, e * 0.55f);
-            b.AddSphere(e * 0.55f, Matrix4x4.CreateScale(1f, 1.1f, 0.6f) * Matrix4x4.CreateTranslation(pupil), 6, 8);
+            balls.Add((e * 0.55f, Matrix4x4.CreateScale(1f, 1.1f, 0.6f) * Matrix4x4.CreateTranslation(pupil), 6, 8));
+            b.AddSphere(e * 0.55f, balls[^1].Placement, 6, 8);
             b.Color = EyeWhite;
             b.AddSphere(e * 0.18f, Matrix4x4.CreateTranslation(pupil + new Vector3(e * 0.2f, e * 0.25f, e * 0.3f)), 4, 6);
             b.Color = Ink;
@@ -127,6 +133,7 @@ public static class FighterMeshes
             }
         }
         AddMouth(b, look);
+        return balls;
     }
 
     private static void AddMouth(MeshBuilder b, FighterLook look)

@@ -272,6 +272,18 @@ public sealed class MeshBuilder
         return false;
     }
 
+    /// <summary>
+    /// Whether <paramref name="point"/> is inside the ball that <see cref="AddSphere"/> makes with the
+    /// same radius, placement, rings and segments, at least <paramref name="margin"/> (in the ball's
+    /// own units) in from its flat facets.
+    /// </summary>
+    public static bool IsInsideSphere(float radius, Matrix4x4 placement, int rings, int segments, Vector3 point, float margin)
+    {
+        if (!Matrix4x4.Invert(placement, out var inverse)) return false;
+        var inner = radius * MathF.Cos(MathF.PI / segments) * MathF.Cos(MathF.PI / (2 * rings));
+        return Vector3.Transform(point, inverse).Length() < inner - margin;
+    }
+
     public Mesh Build(string name = "mesh")
     {
         if (!m_Dropped) return new([.. m_Vertices], [.. m_Normals], [.. m_Triangles], [.. m_Colors], [.. m_Uv], name);

@@ -124,10 +124,10 @@ public sealed class BattleSceneTests
     /// fighters (and the bonus prop on its rope) stays under a budget.
     /// </summary>
     [Theory]
-    [InlineData(1, "SunnyYard", 60000)]
-    [InlineData(5, "SunnyYard", 60000)]
-    [InlineData(16, "NeonNight", 60000)]
-    [InlineData(31, "SnowDome", 60000)]
+    [InlineData(1, "SunnyYard", 22500)]
+    [InlineData(5, "SunnyYard", 20000)]
+    [InlineData(16, "NeonNight", 22500)]
+    [InlineData(31, "SnowDome", 22000)]
     public void EachArenaKeepsItsWorldUnderItsTriangleBudget(int level, string arena, int budget)
     {
         using var battle = new Battle(level);
