@@ -1,6 +1,7 @@
 using Stompora.Desktop.Cli;
 using Stompora.Desktop.Hosting;
 using Stompora.Engine.Diagnostics;
+using Stompora.Engine.Prefs;
 
 namespace Stompora.Desktop;
 
@@ -8,6 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // SQLite's set-up is slow the first time: it runs while the command line is read.
+        PreferencesFactory.WarmUp();
         var commandLine = new CommandLine();
         var parsed = commandLine.Parse(args);
         if (parsed.Errors.Count > 0) return BadCommandLine(parsed.Errors.Select(e => e.Message));

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Stompora.Desktop.Hosting;
 
 /// <summary>
-/// Start-up time, frame times, allocations and slow frames for --stats. Frames in the first two seconds
+/// Start-up time, frame times, the longest frames, allocations and slow frames for --stats. Frames in the first two seconds
 /// of the game's clock are warm-up and not counted. Recording allocates nothing: the sample buffer is made up front
 /// and, on a very long run, keeps the latest frames.
 /// </summary>
@@ -23,6 +23,7 @@ internal sealed class FrameStats
     private long m_SlowFrames;
     private long m_AllocatingFrames;
     private bool m_HasPresent;
+    private readonly LongestFrames m_Longest = new(PhaseStats.Names.Length);
 
     /// <summary>The frame's parts, filled by the host.</summary>
     public PhaseStats Phases { get; } = new();
@@ -66,6 +67,7 @@ internal sealed class FrameStats
         m_Samples[m_Recorded % Capacity] = (float)ms;
         m_Recorded++;
         if (ms > m_MaxMs) m_MaxMs = ms;
+        m_Longest.Offer((float)ms, (float)gameSeconds, Phases.Last);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // Events (a kick, a level's end) may allocate; counting the frames that did tells them from a steady leak.
         if (allocated != m_AllocAtLastFrame) m_AllocatingFrames++;
@@ -88,6 +90,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
+        m_Longest.Print(output, m_HasPresent ? PhaseStats.Names : PhaseStats.Names[..^1]);
         World.Print(output);
     }
 

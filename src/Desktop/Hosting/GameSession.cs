@@ -12,10 +12,12 @@ namespace Stompora.Desktop.Hosting;
 internal sealed class GameSession : IDisposable
 {
     private readonly DataFolderLock? m_Lock;
+    private readonly Task<IPreferences> m_Saves;
     private bool m_SavesOpen;
 
-    private GameSession(LaunchOptions options, GameFolders folders, Log log, Runtime runtime, DataFolderLock? folderLock)
+    private GameSession(LaunchOptions options, GameFolders folders, Log log, Runtime runtime, DataFolderLock? folderLock, Task<IPreferences> saves)
     {
+        m_Saves = saves;
         Options = options;
         Folders = folders;
         Log = log;
@@ -38,7 +40,9 @@ internal sealed class GameSession : IDisposable
     public void OpenSaves()
     {
         if (m_SavesOpen) return;
-        Preferences.Use(Runtime, PreferencesFactory.Open(Folders.Data, Log));
+        // Anything read before this came from an empty store in memory: a fault to see in the log.
+        if (Runtime.FindSystem<IPreferences>() is not null) Log.System(LogLevel.Error, "saved progress: read before the save was open; those reads saw defaults");
+        Preferences.Use(Runtime, m_Saves.GetAwaiter().GetResult());
         m_SavesOpen = true;
     }
 
@@ -77,6 +81,8 @@ internal sealed class GameSession : IDisposable
         foreach (var warning in warnings) log.System(LogLevel.Warning, warning);
         log.System(LogLevel.Info, $"Stompora starting: saves {folders.Data}, settings {folders.Config}, logs {folders.Logs}, shares {folders.Shares}");
 
+        // The save opens on a thread of its own from here on, the folder already locked.
+        var saves = Task.Factory.StartNew(() => PreferencesFactory.Open(folders.Data, log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var runtime = new Runtime(log, new RandomSource(options.Seed));
         var settings = Vostrel.Utils.GameSettings.Of(runtime);
         settings.ConfigDirectory = folders.Config;
@@ -92,7 +98,7 @@ internal sealed class GameSession : IDisposable
         Vostrel.Utils.Sharing.ShareSheet.Of(runtime).Folder = folders.Shares;
         settings.StoreLink = ServiceSettings.StoreLink(folders.Config, log) ?? settings.StoreLink;
         ContentRegistry.RegisterAll(runtime);
-        return new GameSession(options, folders, log, runtime, folderLock);
+        return new GameSession(options, folders, log, runtime, folderLock, saves);
     }
 
     private static void OpenLogFile(Log log, string path)
@@ -117,7 +123,15 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Vostrel.Utils.Analytics.AnalyticsService.Find(Runtime)?.EndSession();
-        if (m_SavesOpen) (Preferences.Of(Runtime) as IDisposable)?.Dispose();
+        // Opened whether or not the run came to read it: closed before the lock goes.
+        try
+        {
+            (m_Saves.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+        }
+        catch (Exception e) when (!m_SavesOpen)
+        {
+            Log.System(LogLevel.Error, $"saved progress: the save could not be opened ({e.Message})");
+        }
         Log.System(LogLevel.Info, "Stompora stopped");
         Log.Dispose();
         m_Lock?.Dispose();

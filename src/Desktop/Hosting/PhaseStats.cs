@@ -14,9 +14,11 @@ internal sealed class PhaseStats
     private const int Capacity = 1 << 16;
     private const int PresentIndex = FramePhaseTimes.Count;
 
-    private static readonly string[] Names = ["input", "physics", "update", "animation", "cameras", "draw", "frame-end", "present"];
+    /// <summary>The parts' names as --stats prints them, present last.</summary>
+    public static readonly string[] Names = ["input", "physics", "update", "animation", "cameras", "draw", "frame-end", "present"];
 
     private readonly float[][] m_Samples = new float[FramePhaseTimes.Count + 1][];
+    private readonly float[] m_Last = new float[FramePhaseTimes.Count + 1];
     private long m_Recorded;
     private long m_PresentStart;
     private long m_PresentTicks;
@@ -25,6 +27,9 @@ internal sealed class PhaseStats
     {
         for (var i = 0; i < m_Samples.Length; i++) m_Samples[i] = new float[Capacity];
     }
+
+    /// <summary>The parts of the frame just recorded, in milliseconds, in the order of <see cref="Names"/>.</summary>
+    public ReadOnlySpan<float> Last => m_Last;
 
     /// <summary>What the host fills each frame.</summary>
     public FramePhaseTimes Times { get; } = new();
@@ -37,8 +42,9 @@ internal sealed class PhaseStats
     public void Record(bool hasPresent)
     {
         var slot = (int)(m_Recorded % Capacity);
-        for (var i = 0; i < FramePhaseTimes.Count; i++) m_Samples[i][slot] = Milliseconds(Times[(FramePhase)i]);
-        m_Samples[PresentIndex][slot] = hasPresent ? Milliseconds(m_PresentTicks) : 0;
+        for (var i = 0; i < FramePhaseTimes.Count; i++) m_Last[i] = Milliseconds(Times[(FramePhase)i]);
+        m_Last[PresentIndex] = hasPresent ? Milliseconds(m_PresentTicks) : 0;
+        for (var i = 0; i < m_Last.Length; i++) m_Samples[i][slot] = m_Last[i];
         m_Recorded++;
     }
 

@@ -21,6 +21,12 @@ internal sealed class BlurPass : IDisposable
         m_Shader = Raylib.LoadShaderFromMemory(ShaderSource.BlurVertex, ShaderSource.BlurFragment);
         m_TexelStep = Raylib.GetShaderLocation(m_Shader, "texelStep");
         m_Sigma = Raylib.GetShaderLocation(m_Shader, "sigma");
+        // The software renderer builds a shader's code at its first draw: done now, on a tiny
+        // picture while the game loads, rather than on the frame of the first popup.
+        Ensure(4, 4);
+        Pass(m_Scene, m_Ping, new Vector2(0.25f, 0), 1f);
+        Pass(m_Ping, m_Scene, new Vector2(0, 0.25f), 1f);
+        Release();
     }
 
     public void Run(BlurRequest request, Action<ViewPose> drawWorld)

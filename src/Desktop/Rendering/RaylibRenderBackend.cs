@@ -46,6 +46,46 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     /// <summary>Copies the image's top-left rectangle of the texture's size; rows top to bottom unless <paramref name="flip"/>.</summary>
     public static unsafe void CopyImage(Image source, EngineTexture dest, bool flip)
     {
+        if (source.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            CopyConverted(source, dest, flip);
+            return;
+        }
+        // Screen and render-texture reads are RGBA: copied straight across here, since raylib's
+        // own conversion goes through floats and took longer than the read at large windows.
+        var bpp = dest.BytesPerPixel;
+        var rows = Math.Min(source.Height, dest.Height);
+        var columns = Math.Min(source.Width, dest.Width);
+        var src = new ReadOnlySpan<byte>(source.Data, source.Width * source.Height * 4);
+        for (var y = 0; y < rows; y++)
+        {
+            var sy = flip ? source.Height - 1 - y : y;
+            var from = src.Slice(sy * source.Width * 4, columns * 4);
+            var to = dest.Pixels.AsSpan(y * dest.Width * bpp, columns * bpp);
+            if (bpp == 4) from.CopyTo(to);
+            else DropAlpha(from, to);
+        }
+        dest.MarkChanged();
+    }
+
+    /// <summary>RGBA pixels to RGB ones.</summary>
+    internal static unsafe void DropAlpha(ReadOnlySpan<byte> rgba, Span<byte> rgb)
+    {
+        var pixels = Math.Min(rgba.Length / 4, rgb.Length / 3);
+        fixed (byte* from = rgba)
+        fixed (byte* to = rgb)
+        {
+            for (var i = 0; i < pixels; i++)
+            {
+                to[i * 3] = from[i * 4];
+                to[(i * 3) + 1] = from[(i * 4) + 1];
+                to[(i * 3) + 2] = from[(i * 4) + 2];
+            }
+        }
+    }
+
+    private static unsafe void CopyConverted(Image source, EngineTexture dest, bool flip)
+    {
         var image = Raylib.ImageCopy(source);
         try
         {

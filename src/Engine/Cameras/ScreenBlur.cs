@@ -13,8 +13,15 @@ public sealed class ScreenBlur : Component
     /// <summary>The camera whose view is blurred; none means the camera on this object, else the window's camera.</summary>
     public Camera? Camera;
 
-    /// <summary>The destination is the window's size divided by this.</summary>
+    /// <summary>The destination is the window's size divided by this, and at most <see cref="PixelBudget"/> pixels.</summary>
     public int Downsample = 2;
+
+    /// <summary>
+    /// The most pixels a blurred picture has: half of the 540×960 window the game is designed at. A
+    /// blur is soft anyway, and without a GPU its cost is its pixels: a tall window's blur at this
+    /// size looks the same and costs a quarter.
+    /// </summary>
+    public const int PixelBudget = 270 * 480;
 
     /// <summary>Blur strength in destination pixels.</summary>
     public float Radius = 6f;
@@ -58,11 +65,23 @@ public sealed class ScreenBlur : Component
         PendingRequest = null;
     }
 
+    /// <summary>The blurred picture's size for a window of <paramref name="width"/>×<paramref name="height"/>.</summary>
+    public static (int Width, int Height) DestinationSize(int width, int height, int downsample)
+    {
+        var k = Math.Max(downsample, 1);
+        int w = Math.Max(width / k, 1), h = Math.Max(height / k, 1);
+        var pixels = (long)w * h;
+        if (pixels <= PixelBudget) return (w, h);
+        var scale = MathF.Sqrt(PixelBudget / (float)pixels);
+        return (Math.Max((int)(w * scale), 1), Math.Max((int)(h * scale), 1));
+    }
+
     private Texture2D EnsureDestination()
     {
         if (DestinationTexture is not null) return DestinationTexture;
-        var k = Math.Max(Downsample, 1);
-        DestinationTexture = new Texture2D(Math.Max(Runtime.Screen.Width / k, 1), Math.Max(Runtime.Screen.Height / k, 1)) { Name = "ScreenBlur" };
+        var (width, height) = DestinationSize(Runtime.Screen.Width, Runtime.Screen.Height, Downsample);
+        // Opaque and shown larger than it is: no alpha and no smaller levels, so each new picture is rewritten in place.
+        DestinationTexture = new Texture2D(width, height, TextureFormat.Rgb24) { Name = "ScreenBlur" };
         return DestinationTexture;
     }
 }

@@ -48,8 +48,17 @@ public class Host
     /// <summary>When set, each frame writes how long its parts took here.</summary>
     public FramePhaseTimes? PhaseTimes { get; set; }
 
-    /// <summary>Loads the first scene at once, so its creation and enable steps run before the first frame.</summary>
-    public Scene LoadFirstScene(string name) => Runtime.LoadSceneNow(name);
+    /// <summary>
+    /// Loads the first scene at once, so its creation and enable steps run before the first frame, and
+    /// with it the scene it asks for while it is made (the battle its arena), which the first frame would
+    /// otherwise load before anything else: all of it can then be built before a window is there.
+    /// </summary>
+    public Scene LoadFirstScene(string name)
+    {
+        var scene = Runtime.LoadSceneNow(name);
+        Runtime.RunPendingLoad();
+        return scene;
+    }
 
     /// <summary>Runs one frame with the time elapsed on the clock since the last one.</summary>
     public void Frame()

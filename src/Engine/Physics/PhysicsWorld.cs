@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs one step of <paramref name="dt"/> seconds; the fixed step phase calls it.</summary>
     public void Step(float dt)
     {
+        if (!PhysicsWarmUp.Done && m_Runtime.Time.FrameCount >= PhysicsWarmUp.AfterFrames) PhysicsWarmUp.RunOnce();
         if (m_Reshape.Count > 0 || m_PendingStatics.Count > 0) ApplyShapeChanges();
         if (m_PendingJoints > 0) BuildPendingJoints();
         // Through most of a duel every body is animated: then nothing can fall, bounce or be pushed,

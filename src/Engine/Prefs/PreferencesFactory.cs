@@ -9,6 +9,22 @@ public static class PreferencesFactory
     public const string DatabaseFileName = "prefs.db";
 
     /// <summary>
+    /// Starts SQLite's one-time set-up (its native library and connection pool) on a worker thread, so
+    /// the first open does not wait for it. Touches no file; a fault is left for the real open to report.
+    /// </summary>
+    public static void WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            // The open of the save says what is wrong.
+        }
+    });
+
+    /// <summary>
     /// The save file in <paramref name="dataDirectory"/>. A damaged file is moved aside and a fresh one
     /// started; a folder that cannot be written gives a store that lasts for this run only.
     /// </summary>

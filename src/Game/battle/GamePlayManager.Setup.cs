@@ -130,9 +130,12 @@ public partial class GamePlayManager
     public void SetNewDay()
     {
         var data = DataManager;
-        data.ClaimedSpinRewards = 0;
         m_IsNewDay = true;
-        data.OldDate = DailyReset.Encode(data.LocalNow);
+        data.InTransaction(() =>
+        {
+            data.ClaimedSpinRewards = 0;
+            data.OldDate = DailyReset.Encode(data.LocalNow);
+        });
     }
 
     public void UnloackDefautItems()

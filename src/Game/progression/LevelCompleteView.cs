@@ -80,13 +80,15 @@ public class LevelCompleteView : BaseView
     public void OnReloadScene()
     {
         var data = Manager.DataManager;
+        // Leaving is one save: the reward, and what setting the next round up records with it
+        // (a new day's spin, the tutorial seen, the rating asked for).
         data.InTransaction(() =>
         {
             data.Coins += m_reward;
             data.ClearPendingReward();
+            if (m_reward > 0) onRewardCredited?.Invoke(m_reward);
+            Manager.GamePlayManager.ReloadRound();
         });
-        if (m_reward > 0) onRewardCredited?.Invoke(m_reward);
-        Manager.GamePlayManager.ReloadRound();
         Hide();
     }
 

@@ -70,14 +70,31 @@ public class ProjectorAndBackendTests
         Assert.Equal((270, 480), (dest.Width, dest.Height));
         Assert.True(blur.PendingRequest!.Done);
         Assert.Equal(2, dest.Version);
-        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[..4]);
-        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[^4..]);
-        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF, 0xFF }, dest.Pixels[(dest.Pixels.Length / 2)..((dest.Pixels.Length / 2) + 4)]);
+        Assert.Equal(TextureFormat.Rgb24, dest.Format);
+        var middle = dest.Width * dest.Height / 2 * 3;
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF }, dest.Pixels[..3]);
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF }, dest.Pixels[^3..]);
+        Assert.Equal(new byte[] { 0x8F, 0xD3, 0xFF }, dest.Pixels[middle..(middle + 3)]);
 
         // The picture goes with its blur, so the window can free its copy.
         stage.Runtime.Destroy(blur.GameObject);
         stage.Step();
         Assert.True(dest.IsReleased);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 2, 270, 480)]
+    [InlineData(270, 480, 2, 135, 240)]
+    [InlineData(1080, 1920, 2, 270, 480)] // a tall window blurs no more pixels than the designed one
+    [InlineData(1920, 1080, 2, 480, 270)]
+    [InlineData(1080, 1920, 8, 135, 240)]
+    [InlineData(1, 1, 2, 1, 1)]
+    [InlineData(800, 600, 0, 415, 311)] // no downsample means none, then the budget
+    public void A_blurred_picture_is_the_window_divided_and_at_most_the_pixel_budget(int width, int height, int downsample, int expectedWidth, int expectedHeight)
+    {
+        var (w, h) = ScreenBlur.DestinationSize(width, height, downsample);
+        Assert.Equal((expectedWidth, expectedHeight), (w, h));
+        Assert.True((long)w * h <= ScreenBlur.PixelBudget);
     }
 
     [Fact]

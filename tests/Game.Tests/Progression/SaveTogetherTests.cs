@@ -56,6 +56,22 @@ public sealed class SaveTogetherTests
         Assert.Superset(new HashSet<string>(keys.Where(k => k != DataKeys.PendingReward || action != "won bonus level")), commit);
     }
 
+    [Fact]
+    public void Leaving_a_result_screen_is_one_commit_with_what_setting_the_next_round_up_records()
+    {
+        // Leaving level 6 asks for a rating, saved once in the game's lifetime.
+        using var fx = new ProgressionFixture(GamePlayManager.RateUsLevel);
+        fx.EndRound(won: false);
+        var recorder = new CommitRecorder(fx.Battle.Game.Prefs);
+        Preferences.Use(fx.Battle.Game.Runtime, recorder);
+
+        fx.Result.OnReloadScene();
+
+        var commit = Assert.Single(recorder.Commits);
+        Assert.Superset(new HashSet<string> { DataKeys.Coins, DataKeys.PendingReward, DataKeys.IsRattingAsked }, commit);
+        Assert.True(fx.Data.IsRattingAsked);
+    }
+
     [Theory]
     [InlineData(false, 300)]
     [InlineData(true, 1500)]
