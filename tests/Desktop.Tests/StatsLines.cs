@@ -10,6 +10,7 @@ internal static partial class StatsLines
         Assert.Matches(FrameTimes(), output);
         Assert.Matches(Allocations(), output);
         Assert.Matches(Collections(), output);
+        Assert.Matches(CollectionsInPlay(), output);
         Assert.Matches(SlowFrames(), output);
     }
 
@@ -35,6 +36,9 @@ internal static partial class StatsLines
 
     [GeneratedRegex(@"(?m)^stats: gc0 \d+ gc1 \d+ gc2 \d+$")]
     private static partial Regex Collections();
+
+    [GeneratedRegex(@"(?m)^stats: gc-after-warm-up gc0 \d+ gc1 \d+ gc2 \d+$")]
+    private static partial Regex CollectionsInPlay();
 
     [GeneratedRegex(@"(?m)^stats: slow-frames \d+$")]
     private static partial Regex SlowFrames();
