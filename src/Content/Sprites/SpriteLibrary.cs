@@ -21,42 +21,67 @@ public sealed class SpriteLibrary
     public static readonly Color Red = Palette.Red;
 
     private readonly Dictionary<string, Sprite> m_Sprites = new(StringComparer.Ordinal);
-    private readonly IPictureStore? m_Store;
 
-    private SpriteLibrary(IPictureStore? store)
+    /// <summary>Every picture of the library by name, the slowest to paint first.</summary>
+    private static readonly (string Name, Func<Texture2D> Paint)[] Paintings =
+    [
+        Painting("meter_bar", Icons.MeterGradient),
+        Painting("circle_outlined", () => Round("circle_outlined", 128, 6)),
+        Painting("glow", () => SoftGlow("glow", 128)),
+        Painting("star", () => Icons.Star(false)),
+        Painting("video", Icons.Video),
+        Painting("gear", Icons.Gear),
+        Painting("hand", Icons.Hand),
+        Painting("coin", Icons.Coin),
+        Painting("heart", Icons.Heart),
+        Painting("circle", () => Round("circle", 128, 0)),
+        Painting("pill_outlined", () => PaintPill("pill_outlined", 6)),
+        Painting("pill", () => PaintPill("pill", 0)),
+        Painting("shield", Icons.Shield),
+        Painting("boot", Icons.Boot),
+        Painting("star_empty", () => Icons.Star(true)),
+        Painting("share", Icons.Share),
+        Painting("card_outlined", () => RoundedBox("card_outlined", 96, 24, 6)),
+        Painting("card", () => RoundedBox("card", 96, 24, 0)),
+        Painting("card_outline", () => OutlineOnly("card_outline", 96, 24, 6)),
+    ];
+
+    private SpriteLibrary(Dictionary<string, Texture2D> pictures)
     {
-        m_Store = store;
-        Card = Add("card", () => RoundedBox("card", 96, 24, 0), 32);
-        CardOutlined = Add("card_outlined", () => RoundedBox("card_outlined", 96, 24, 6), 32);
-        CardOutline = Add("card_outline", () => OutlineOnly("card_outline", 96, 24, 6), 32);
-        Pill = AddPill("pill", 0);
-        PillOutlined = AddPill("pill_outlined", 6);
-        Circle = Add("circle", () => Round("circle", 128, 0), 0);
-        CircleOutlined = Add("circle_outlined", () => Round("circle_outlined", 128, 6), 0);
-        Glow = Add("glow", () => SoftGlow("glow", 128), 0);
-        Coin = Add("coin", () => Icons.Coin(), 0);
-        Star = Add("star", () => Icons.Star(false), 0);
-        StarEmpty = Add("star_empty", () => Icons.Star(true), 0);
-        Gear = Add("gear", () => Icons.Gear(), 0);
-        Hand = Add("hand", () => Icons.Hand(), 0);
-        Video = Add("video", () => Icons.Video(), 0);
-        Heart = Add("heart", () => Icons.Heart(), 0);
-        Shield = Add("shield", () => Icons.Shield(), 0);
-        Boot = Add("boot", () => Icons.Boot(), 0);
-        Share = Add("share", () => Icons.Share(), 0);
-        MeterBar = Add("meter_bar", () => Icons.MeterGradient(), 0);
+        Card = Add(pictures, "card", new Vector4(32));
+        CardOutlined = Add(pictures, "card_outlined", new Vector4(32));
+        CardOutline = Add(pictures, "card_outline", new Vector4(32));
+        Pill = Add(pictures, "pill", new Vector4(32, 0, 32, 0));
+        PillOutlined = Add(pictures, "pill_outlined", new Vector4(32, 0, 32, 0));
+        Circle = Add(pictures, "circle", default);
+        CircleOutlined = Add(pictures, "circle_outlined", default);
+        Glow = Add(pictures, "glow", default);
+        Coin = Add(pictures, "coin", default);
+        Star = Add(pictures, "star", default);
+        StarEmpty = Add(pictures, "star_empty", default);
+        Gear = Add(pictures, "gear", default);
+        Hand = Add(pictures, "hand", default);
+        Video = Add(pictures, "video", default);
+        Heart = Add(pictures, "heart", default);
+        Shield = Add(pictures, "shield", default);
+        Boot = Add(pictures, "boot", default);
+        Share = Add(pictures, "share", default);
+        MeterBar = Add(pictures, "meter_bar", default);
     }
 
     /// <summary>The runtime's library, painted on first use (or taken from <see cref="StartPainting"/>).</summary>
     public static SpriteLibrary Of(Runtime runtime) =>
-        runtime.GetSystem(static rt => rt.FindSystem<PendingSprites>()?.Library.GetAwaiter().GetResult() ?? new SpriteLibrary(null));
+        runtime.GetSystem(static rt => rt.FindSystem<PendingSprites>()?.Library.GetAwaiter().GetResult() ?? new SpriteLibrary(PictureBatch.MakeNow(null, Paintings)));
 
     /// <summary>
     /// Starts painting the runtime's library on worker threads, so it is ready when the battle is built;
     /// pictures kept in <paramref name="store"/> are taken from it instead.
     /// </summary>
     public static void StartPainting(Runtime runtime, IPictureStore? store) =>
-        runtime.GetSystem(_ => new PendingSprites(Task.Run(() => new SpriteLibrary(store))));
+        runtime.GetSystem(_ => new PendingSprites(Gather(PictureBatch.Start(store, Paintings))));
+
+    private static async Task<SpriteLibrary> Gather(Task<Dictionary<string, Texture2D>> pictures) =>
+        new(await pictures.ConfigureAwait(false));
 
     /// <summary>White rounded card, 24 px corners, sliced.</summary>
     public Sprite Card { get; }
@@ -109,35 +134,29 @@ public sealed class SpriteLibrary
 
     public Sprite? Get(string name) => m_Sprites.GetValueOrDefault(name);
 
-    private Sprite Add(Texture2D texture, float border)
+    private Sprite Add(Dictionary<string, Texture2D> pictures, string name, Vector4 border)
     {
-        var s = new Sprite(texture, new Vector4(border), texture.Name);
-        m_Sprites[texture.Name] = s;
+        var s = new Sprite(pictures[name], border, name);
+        m_Sprites[name] = s;
         return s;
     }
 
-    /// <summary>The picture kept under <paramref name="name"/>, else painted now (and kept).</summary>
-    private Sprite Add(string name, Func<(string Name, SpritePainter Painter)> paint, float border) =>
-        Add(m_Store.LoadOrPaint(name, () =>
-        {
-            var painted = paint();
-            if (painted.Name != name) throw new InvalidOperationException($"sprite '{name}' is painted as '{painted.Name}'");
-            return painted.Painter.ToTexture(name);
-        }), border);
-
-    private Sprite AddPill(string name, float outline)
+    /// <summary>A picture painted by <paramref name="paint"/>, which must name it as the library does.</summary>
+    private static (string, Func<Texture2D>) Painting(string name, Func<(string Name, SpritePainter Painter)> paint) => (name, () =>
     {
-        var texture = m_Store.LoadOrPaint(name, () =>
-        {
-            var p = new SpritePainter(128, 64);
-            Sdf shape = q => Capsule(q, new Vector2(32, 32), new Vector2(96, 32), 31);
-            if (outline > 0) p.Outlined(shape, Color.White, Ink, outline);
-            else p.Fill(shape, Color.White);
-            return p.ToTexture(name);
-        });
-        var s = new Sprite(texture, new Vector4(32, 0, 32, 0), name);
-        m_Sprites[name] = s;
-        return s;
+        var painted = paint();
+        if (painted.Name != name) throw new InvalidOperationException($"sprite '{name}' is painted as '{painted.Name}'");
+        return painted.Painter.ToTexture(name);
+    }
+    );
+
+    private static (string, SpritePainter) PaintPill(string name, float outline)
+    {
+        var p = new SpritePainter(128, 64);
+        Sdf shape = q => Capsule(q, new Vector2(32, 32), new Vector2(96, 32), 31);
+        if (outline > 0) p.Outlined(shape, Color.White, Ink, outline);
+        else p.Fill(shape, Color.White);
+        return (name, p);
     }
 
     private static (string, SpritePainter) RoundedBox(string name, int size, float radius, float outline)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stompora.Content.Sprites;
 using Stompora.Engine.Colors;
+using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
 using Stompora.Engine.Ui.Sprites;
@@ -26,29 +27,43 @@ public sealed class RewardArt
         Color.FromRgb(0x3CCB5A), Color.FromRgb(0x2B7DE9), Color.FromRgb(0xFF7A2E),
     ];
 
-    private readonly IPictureStore? m_Store;
+    /// <summary>Every reward picture by name, the slowest to paint first.</summary>
+    private static readonly (string Name, Func<Texture2D> Paint)[] Paintings =
+    [
+        Painting("wheel_disc", PaintWheel),
+        Painting("gift_box", () => PaintGiftBox(false)),
+        Painting("rays", PaintRays),
+        Painting("wheel_pointer", PaintPointer),
+        Painting("skin", PaintSkin),
+        Painting("coin_heap", PaintCoinHeap),
+        Painting("gift_box_open", () => PaintGiftBox(true)),
+        Painting("lock", PaintLock),
+        Painting("clock", PaintClock),
+    ];
 
-    private RewardArt(IPictureStore? store)
+    private RewardArt(Dictionary<string, Texture2D> pictures)
     {
-        m_Store = store;
-        WheelDisc = Make("wheel_disc", PaintWheel);
-        Pointer = Make("wheel_pointer", PaintPointer);
-        Skin = Make("skin", PaintSkin);
-        CoinHeap = Make("coin_heap", PaintCoinHeap);
-        GiftBox = Make("gift_box", () => PaintGiftBox(false));
-        GiftBoxOpen = Make("gift_box_open", () => PaintGiftBox(true));
-        Rays = Make("rays", PaintRays);
-        Clock = Make("clock", PaintClock);
-        Lock = Make("lock", PaintLock);
+        WheelDisc = Make(pictures, "wheel_disc");
+        Pointer = Make(pictures, "wheel_pointer");
+        Skin = Make(pictures, "skin");
+        CoinHeap = Make(pictures, "coin_heap");
+        GiftBox = Make(pictures, "gift_box");
+        GiftBoxOpen = Make(pictures, "gift_box_open");
+        Rays = Make(pictures, "rays");
+        Clock = Make(pictures, "clock");
+        Lock = Make(pictures, "lock");
     }
 
     /// <summary>The runtime's pictures, painted on first use (or taken from <see cref="StartPainting"/>).</summary>
     public static RewardArt Of(Runtime runtime) =>
-        runtime.GetSystem(static rt => rt.FindSystem<PendingRewardArt>()?.Art.GetAwaiter().GetResult() ?? new RewardArt(null));
+        runtime.GetSystem(static rt => rt.FindSystem<PendingRewardArt>()?.Art.GetAwaiter().GetResult() ?? new RewardArt(PictureBatch.MakeNow(null, Paintings)));
 
     /// <summary>Starts painting on worker threads, taking what <paramref name="store"/> kept, so the battle's build need not wait.</summary>
     public static void StartPainting(Runtime runtime, IPictureStore? store) =>
-        runtime.GetSystem(_ => new PendingRewardArt(Task.Run(() => new RewardArt(store))));
+        runtime.GetSystem(_ => new PendingRewardArt(Gather(PictureBatch.Start(store, Paintings))));
+
+    private static async Task<RewardArt> Gather(Task<Dictionary<string, Texture2D>> pictures) =>
+        new(await pictures.ConfigureAwait(false));
 
     public Sprite WheelDisc { get; }
 
@@ -68,7 +83,9 @@ public sealed class RewardArt
 
     public Sprite Lock { get; }
 
-    private Sprite Make(string name, Func<SpritePainter> paint) => new(m_Store.LoadOrPaint(name, () => paint().ToTexture(name)), default, name);
+    private static Sprite Make(Dictionary<string, Texture2D> pictures, string name) => new(pictures[name], default, name);
+
+    private static (string, Func<Texture2D>) Painting(string name, Func<SpritePainter> paint) => (name, () => paint().ToTexture(name));
 
     /// <summary>
     /// Six sectors, the first centred at the top and the others following counter-clockwise, so the

@@ -25,24 +25,50 @@ public sealed class SpritePainter
 
     public Vector2 Centre => new(Width / 2f, Height / 2f);
 
-    public SpritePainter Fill(Sdf shape, Color color) => Fill(shape, _ => color);
+    /// <summary>The layers so far: premultiplied RGBA per pixel.</summary>
+    internal ReadOnlySpan<float> Premultiplied => m_Px;
 
-    /// <summary>Lays <paramref name="shape"/> over the picture, coloured by <paramref name="colorAt"/> (pixels, y down).</summary>
-    public SpritePainter Fill(Sdf shape, Func<Vector2, Color> colorAt, float softness = 1f)
+    public SpritePainter Fill(Sdf shape, Color color) => Fill(shape, null, color, 1f);
+
+    /// <summary>
+    /// Lays <paramref name="shape"/> over the picture, coloured by <paramref name="colorAt"/> (pixels, y down).
+    /// The shape must not change faster than the distance it names (true of every shape in
+    /// <see cref="Shapes"/> and their unions, cuts and offsets): tiles it cannot reach are skipped, and
+    /// tiles wholly inside it are covered without asking it again.
+    /// </summary>
+    public SpritePainter Fill(Sdf shape, Func<Vector2, Color> colorAt, float softness = 1f) => Fill(shape, colorAt, default, softness);
+
+    private SpritePainter Fill(Sdf shape, Func<Vector2, Color>? colorAt, Color color, float softness)
     {
-        // Rows are independent and the shapes pure, so the start-up painting spreads over the cores.
-        Parallel.For(0, Height, y => FillRow(y, shape, colorAt, softness));
+        // One thread per picture: start-up paints several pictures at once instead.
+        for (var ty = 0; ty < Height; ty += Tile)
+        {
+            for (var tx = 0; tx < Width; tx += Tile)
+            {
+                int w = Math.Min(Tile, Width - tx), h = Math.Min(Tile, Height - ty);
+                var middle = new Vector2(tx + (w / 2f), ty + (h / 2f));
+                // No pixel centre of the tile is farther than this from its middle.
+                var reach = new Vector2(w, h).Length() / 2f;
+                var d = shape(middle);
+                if (d - reach >= softness / 2f) continue;
+                var inside = d + reach <= -softness / 2f;
+                for (var y = ty; y < ty + h; y++) FillRow(y, tx, tx + w, inside ? null : shape, colorAt, color, softness);
+            }
+        }
         return this;
     }
 
-    private void FillRow(int y, Sdf shape, Func<Vector2, Color> colorAt, float softness)
+    private const int Tile = 16;
+
+    /// <summary>One row of a tile; with no <paramref name="shape"/> the row is wholly covered.</summary>
+    private void FillRow(int y, int from, int to, Sdf? shape, Func<Vector2, Color>? colorAt, Color color, float softness)
     {
-        for (var x = 0; x < Width; x++)
+        for (var x = from; x < to; x++)
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);
-            var coverage = Math.Clamp(0.5f - (shape(p) / softness), 0f, 1f);
+            var coverage = shape is null ? 1f : Math.Clamp(0.5f - (shape(p) / softness), 0f, 1f);
             if (coverage <= 0) continue;
-            var c = colorAt(p);
+            var c = colorAt is null ? color : colorAt(p);
             var a = c.a * coverage;
             var i = ((y * Width) + x) * 4;
             var keep = 1 - a;
