@@ -11,6 +11,8 @@ internal static partial class StatsLines
         Assert.Matches(Allocations(), output);
         Assert.Matches(Collections(), output);
         Assert.Matches(SlowFrames(), output);
+        Assert.Matches(LongestFrames(), output);
+        Assert.Matches(LongFrame(), output);
     }
 
     /// <summary>The world line: the size the world was drawn at and its mean triangles a frame.</summary>
@@ -38,4 +40,10 @@ internal static partial class StatsLines
 
     [GeneratedRegex(@"(?m)^stats: slow-frames \d+$")]
     private static partial Regex SlowFrames();
+
+    [GeneratedRegex(@"(?m)^stats: longest-frames-ms( [\d.]+@[\d.]+s){1,8}$")]
+    private static partial Regex LongestFrames();
+
+    [GeneratedRegex(@"(?m)^stats: long-frame [\d.]+@[\d.]+s input [\d.]+ physics [\d.]+ update [\d.]+ animation [\d.]+ cameras [\d.]+ draw [\d.]+ frame-end [\d.]+ gc [\d.]+( present [\d.]+)?$")]
+    private static partial Regex LongFrame();
 }
