@@ -1,4 +1,7 @@
 using Stompora.Desktop.Tests.Support;
+using Stompora.Engine.Diagnostics;
+using Stompora.Engine.Prefs;
+using Vostrel.Utils;
 
 namespace Stompora.Desktop.Tests;
 
@@ -60,5 +63,17 @@ public class HeadlessRunTests
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("no display", result.Err);
         Assert.Contains("--headless", result.Err);
+        // A launch nobody saw plays nothing into the save: not even the new day's reset, whose
+        // welcome-back spin the next real launch would then miss.
+        using var log = new Log();
+        var prefs = PreferencesFactory.Open(data.Path, log);
+        try
+        {
+            Assert.False(prefs.HasKey(DataKeys.OldDate), "the daily reset was recorded by a run that showed no window");
+        }
+        finally
+        {
+            (prefs as IDisposable)?.Dispose();
+        }
     }
 }

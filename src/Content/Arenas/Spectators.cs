@@ -82,7 +82,7 @@ public sealed class Spectators
 
     private static Mesh Body(Color hue)
     {
-        // Small on screen, so few sides; the face stands on a flat between two columns, as far out as before.
+        // Small on screen, so few sides; the face sits on a flat between two columns, where the eyes and mouth stand out of it.
         var b = new MeshBuilder { Color = hue };
         Vector2[] bean = [new(0, 0), new(0.16f, 0.02f), new(0.22f, 0.12f), new(0.23f, 0.35f), new(0.2f, 0.55f), new(0.12f, 0.66f), new(0, 0.68f)];
         b.AddLathe(bean, 10, Matrix4x4.Identity);

@@ -62,14 +62,19 @@ internal sealed class RaylibAudio : IDesktopLayer, IAudioBackend
         m_System.Backend = this;
     }
 
+    /// <summary>Clips uploaded in one frame once they are made: all at once would make a frame stutter.</summary>
+    public const int UploadsPerFrame = 4;
+
     /// <summary>Uploads the clips that were still being synthesized when they were announced, once they are made.</summary>
     public void Draw(Runtime runtime)
     {
-        for (var i = m_Unmade.Count - 1; i >= 0; i--)
+        var uploads = 0;
+        for (var i = m_Unmade.Count - 1; i >= 0 && uploads < UploadsPerFrame; i--)
         {
             if (!m_Unmade[i].IsReady) continue;
             Upload(m_Unmade[i]);
             m_Unmade.RemoveAt(i);
+            uploads++;
         }
     }
 

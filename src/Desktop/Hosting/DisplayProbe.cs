@@ -12,7 +12,8 @@ internal static class DisplayProbe
 
     private const string Advice = "run with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/Desktop";
 
-    public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
+    /// <summary>False, said in the log, when there is plainly no display to open a window on.</summary>
+    public static bool HasDisplay(Log log)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -21,6 +22,12 @@ internal static class DisplayProbe
             Fail(log, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
             return false;
         }
+        return true;
+    }
+
+    public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
+    {
+        if (!HasDisplay(log)) return false;
 
         RaylibTrace.Install(log);
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);

@@ -19,6 +19,7 @@ internal static class HeadlessRunner
         host.LoadFirstScene(session.Options.Scene);
         if (stats is not null) host.PhaseTimes = stats.Phases.Times;
         var first = true;
+        var playStart = Stopwatch.GetTimestamp();
         while (!limits.ShouldStop)
         {
             var start = Stopwatch.GetTimestamp();
@@ -30,7 +31,10 @@ internal static class HeadlessRunner
             }
             first = false;
         }
-        session.Log.System(LogLevel.Info, $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F2} s");
+        // Play is timed from the first frame: the first scene's build is start-up, not play.
+        var play = Stopwatch.GetElapsedTime(playStart).TotalSeconds;
+        session.Log.System(LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"headless run ended after {session.Runtime.Time.FrameCount} frames in {limits.RealSeconds:F2} s, {play:F2} s of them playing"));
         return 0;
     }
 }

@@ -34,6 +34,9 @@ internal static class WindowHost
     {
         var options = session.Options;
         var log = session.Log;
+        // Before the first scene is built: a launch that can show nothing must not play its first
+        // moments (the new day's reset, the first-run records) into the save.
+        if (!DisplayProbe.HasDisplay(log)) return ExitCodes.NoDisplay;
         var remembered = WindowMemory.Load(session.Folders.Config, log);
         var opening = WindowMode.OpeningSize(options, remembered);
         // The scene needs no window: it is built while the window opens, and the runtime is left to

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Stompora.Desktop.Cli;
@@ -30,8 +31,7 @@ internal static partial class WindowMemory
         try
         {
             if (SettingsFile.ReadText(path, "window memory", log) is not { } text) return null;
-            var p = JsonSerializer.Deserialize(text, StoredJson.Default.Stored);
-            if (p is null) return null;
+            if (Parse(text) is not { } p) return null;
             var size = WindowSize.TryParse($"{p.Width}x{p.Height}", out _, out var error);
             if (!size || Math.Abs((long)p.X) > 100_000 || Math.Abs((long)p.Y) > 100_000)
             {
@@ -45,6 +45,30 @@ internal static partial class WindowMemory
             log.System(LogLevel.Warning, $"window memory {path} ignored: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The file's four numbers, read straight off the text: it is read before the window opens, where
+    /// setting up the serializer would cost the first frame. Unknown fields are skipped; "null" is no place.
+    /// </summary>
+    private static readonly string[] Fields = [nameof(Stored.Width), nameof(Stored.Height), nameof(Stored.X), nameof(Stored.Y)];
+
+    private static Stored? Parse(string text)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+        if (!reader.Read()) throw new JsonException("the file is empty");
+        if (reader.TokenType == JsonTokenType.Null) return null;
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file is not a JSON object");
+        Span<int> values = stackalloc int[4];
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var field = Array.IndexOf(Fields, reader.GetString());
+            reader.Read();
+            if (field < 0) reader.Skip();
+            else if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out values[field])) throw new JsonException($"{Fields[field]} is not a whole number");
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the file ends early");
+        return new Stored(values[0], values[1], values[2], values[3]);
     }
 
     public static void Save(string configDirectory, WindowPlacement placement, Log log)
@@ -81,7 +105,7 @@ internal static partial class WindowMemory
 
     private sealed record Stored(int Width, int Height, int X, int Y);
 
-    /// <summary>Generated at build time: read before the window opens, where reflection would cost the first frame.</summary>
+    /// <summary>Written at build time: the place is saved as the game closes, without reflection.</summary>
     [JsonSerializable(typeof(Stored))]
     private sealed partial class StoredJson : JsonSerializerContext;
 }

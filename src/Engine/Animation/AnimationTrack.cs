@@ -20,6 +20,7 @@ public sealed class AnimationTrack
         Times = times;
         Vectors = vectors;
         Rotations = rotations;
+        Arcs = channel == TrackChannel.Rotation ? Arc.Between(rotations) : [];
     }
 
     /// <summary>The humanoid bone animated, or <see cref="HumanBodyBones.LastBone"/> when <see cref="Path"/> names the target.</summary>
@@ -65,7 +66,61 @@ public sealed class AnimationTrack
         if (t >= times[n - 1]) return r[n - 1];
         var i = Segment(times, t);
         var u = (t - times[i]) / (times[i + 1] - times[i]);
-        return Quaternion.Slerp(r[i], r[i + 1], u);
+        return Arcs[i].Slerp(r[i], r[i + 1], u);
+    }
+
+    /// <summary>Per pair of neighbouring keys, the angle and its sine's inverse their slerp needs.</summary>
+    internal Arc[] Arcs { get; }
+
+    /// <summary>
+    /// <see cref="Quaternion.Slerp"/> with the part that depends only on the two keys worked out once:
+    /// the same steps in the same order, so every sample comes out bit for bit as the library's, at half
+    /// the sines and no arc cosine a frame (every spectator turns three joints each frame).
+    /// </summary>
+    internal readonly struct Arc
+    {
+        private const float Epsilon = 1e-6f;
+        private readonly float m_Omega;
+        private readonly float m_InvSinOmega;
+        private readonly bool m_Linear;
+        private readonly bool m_Flip;
+
+        private Arc(Quaternion a, Quaternion b)
+        {
+            var cosOmega = Quaternion.Dot(a, b);
+            if (cosOmega < 0f)
+            {
+                m_Flip = true;
+                cosOmega = -cosOmega;
+            }
+            m_Linear = cosOmega > 1f - Epsilon;
+            if (m_Linear) return;
+            m_Omega = MathF.Acos(cosOmega);
+            m_InvSinOmega = 1 / MathF.Sin(m_Omega);
+        }
+
+        public static Arc[] Between(Quaternion[] keys)
+        {
+            var arcs = new Arc[Math.Max(keys.Length - 1, 0)];
+            for (var i = 0; i < arcs.Length; i++) arcs[i] = new Arc(keys[i], keys[i + 1]);
+            return arcs;
+        }
+
+        public Quaternion Slerp(Quaternion a, Quaternion b, float t)
+        {
+            float s1, s2;
+            if (m_Linear)
+            {
+                s1 = 1f - t;
+                s2 = m_Flip ? -t : t;
+            }
+            else
+            {
+                s1 = MathF.Sin((1f - t) * m_Omega) * m_InvSinOmega;
+                s2 = m_Flip ? -MathF.Sin(t * m_Omega) * m_InvSinOmega : MathF.Sin(t * m_Omega) * m_InvSinOmega;
+            }
+            return (a * s1) + (b * s2);
+        }
     }
 
     private static int Segment(float[] times, float t)

@@ -24,7 +24,7 @@ public class TurnManager : Manager
 
     private bool m_IsMyTurn;
     private bool m_HasTappedThisTurn;
-    private Func<bool>? m_IsWatchingAd;
+    private WaitWhile? m_WhileWatchingAd;
 
     public bool IsMyTurn() => m_IsMyTurn;
 
@@ -103,8 +103,7 @@ public class TurnManager : Manager
         yield return s_ShieldWindow;
         view?.shieldButton?.GameObject.SetActive(false);
         Log.Info("Watching Ad Checking Started");
-        m_IsWatchingAd ??= () => DataManager.IsWatchingAd;
-        yield return new WaitWhile(m_IsWatchingAd);
+        yield return m_WhileWatchingAd ??= new WaitWhile(() => DataManager.IsWatchingAd);
         yield return s_AfterVideo;
         Log.Info("Watching Ad Checking End");
         battle.enemyController?.PlayKickAnimation();

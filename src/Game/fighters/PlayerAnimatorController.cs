@@ -31,6 +31,7 @@ public partial class PlayerAnimatorController : Component
     private Vector3 m_LeftFootTarget;
     private Vector3 m_RightFootTarget;
     private Stompora.Engine.Scheduling.TimerHandle? m_Taunt;
+    private Action? m_PlayTaunt;
 
     /// <summary>Where the feet stood at creation; kept for debug drawing.</summary>
     public (Vector3 Left, Vector3 Right) FootTargets => (m_LeftFootTarget, m_RightFootTarget);
@@ -62,7 +63,7 @@ public partial class PlayerAnimatorController : Component
         SetIntData(0);
         ChangeAbility(1, false);
         StopTaunts();
-        m_Taunt = InvokeRepeating(PlayTauntAnimation, TauntInterval, TauntInterval);
+        m_Taunt = InvokeRepeating(m_PlayTaunt ??= PlayTauntAnimation, TauntInterval, TauntInterval);
     }
 
     public void PlayKickAnimation()

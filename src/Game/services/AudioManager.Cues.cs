@@ -107,14 +107,48 @@ public partial class AudioManager
         if (Pick() is not { } source) return;
         Play(source, Choose(clips), group, 1f);
         // The fade belongs to the source: it completes even when a later cue has taken the source over.
+        var fade = CrowdFade.Of(source, ref m_CrowdFades);
         Runtime.Tweens()
-            .To(() => source.volume, v => source.volume = v, 0f, CrowdFadeSeconds)
+            .To(fade.Volume, fade.SetVolume, 0f, CrowdFadeSeconds)
             .SetDelay(playTime)
             .SetTarget(source)
-            .OnComplete(() =>
+            .OnComplete(fade.Done);
+    }
+
+    private CrowdFade[] m_CrowdFades = [];
+
+    /// <summary>A source's fade calls, made once per source: the crowd fades out at every kick.</summary>
+    private sealed class CrowdFade
+    {
+        private readonly AudioSource m_Source;
+
+        private CrowdFade(AudioSource source)
+        {
+            m_Source = source;
+            Volume = () => m_Source.volume;
+            SetVolume = v => m_Source.volume = v;
+            Done = () =>
             {
-                source.Stop();
-                source.volume = 1f;
-            });
+                m_Source.Stop();
+                m_Source.volume = 1f;
+            };
+        }
+
+        public Func<float> Volume { get; }
+
+        public Action<float> SetVolume { get; }
+
+        public Action Done { get; }
+
+        public static CrowdFade Of(AudioSource source, ref CrowdFade[] fades)
+        {
+            foreach (var f in fades)
+            {
+                if (ReferenceEquals(f.m_Source, source)) return f;
+            }
+            var made = new CrowdFade(source);
+            fades = [.. fades, made];
+            return made;
+        }
     }
 }

@@ -70,4 +70,25 @@ public class RaylibAudioTests
 
         Assert.Equal(audio.IsDeviceReady ? library.AllClips.Count : 0, audio.UploadedClips);
     }
+    /// <summary>Sounds synthesized after the first frame: announced early, uploaded a few a frame once made.</summary>
+    [Fact]
+    public void Clips_still_being_made_are_uploaded_a_few_a_frame_once_made()
+    {
+        var runtime = new Runtime();
+        var making = new TaskCompletionSource<AudioClip>();
+        var later = Enumerable.Range(0, RaylibAudio.UploadsPerFrame + 2).Select(_ => AudioClip.Later(making.Task, 44100)).ToArray();
+        using var audio = new RaylibAudio();
+        audio.Load(runtime);
+        foreach (var clip in later) audio.Preload(clip);
+        audio.Draw(runtime);
+        Assert.Equal(0, audio.UploadedClips);
+
+        making.SetResult(new AudioClip("beep", new float[4410], 44100));
+        audio.Draw(runtime);
+        Assert.Equal(RaylibAudio.UploadsPerFrame, audio.UploadedClips);
+        audio.Draw(runtime);
+        Assert.Equal(later.Length, audio.UploadedClips);
+        audio.Draw(runtime);
+        Assert.Equal(later.Length, audio.UploadedClips);
+    }
 }

@@ -21,12 +21,21 @@ public class WindowMemoryTests
             Assert.Equal(new WindowPlacement(600, 1000, 2100, 40), WindowMemory.Load(dir, log));
 
             var path = Path.Combine(dir, WindowMemory.FileName);
-            foreach (var bad in new[] { "{ not json", "{\"Width\":10,\"Height\":10,\"X\":0,\"Y\":0}", "{\"Width\":600,\"Height\":900,\"X\":900000000,\"Y\":0}" })
+            string[] bad =
+            [
+                "{ not json", "{\"Width\":10,\"Height\":10,\"X\":0,\"Y\":0}", "{\"Width\":600,\"Height\":900,\"X\":900000000,\"Y\":0}",
+                "{\"Width\":600,\"Height\":", "{\"Width\":\"600\",\"Height\":1000,\"X\":0,\"Y\":0}", "{\"Width\":600.5,\"Height\":1000,\"X\":0,\"Y\":0}", "[600, 1000]",
+            ];
+            foreach (var text in bad)
             {
-                File.WriteAllText(path, bad);
+                File.WriteAllText(path, text);
                 Assert.Null(WindowMemory.Load(dir, log));
             }
-            Assert.Equal(3, lines.Count(l => l.Contains("window memory", StringComparison.Ordinal)));
+            Assert.Equal(bad.Length, lines.Count(l => l.Contains("window memory", StringComparison.Ordinal)));
+
+            // Another writer's order and extra fields read the same.
+            File.WriteAllText(path, "{\"Y\":40,\"Note\":{\"a\":[1,2]},\"X\":2100,\"Height\":1000,\"Width\":600}");
+            Assert.Equal(new WindowPlacement(600, 1000, 2100, 40), WindowMemory.Load(dir, log));
         }
         finally
         {
