@@ -22,9 +22,10 @@ for size in 540x960:8.3 1080x1920:16.7; do
     awk -v goal="$goal" '
         /^stats: frame-ms/ { p99 = $6; max = $8 }
         /^stats: alloc-bytes-per-frame/ { alloc = $3 }
+        /^stats: gc-after-warm-up/ { gc = $4 + $6 + $8 }
         END {
-            printf "  goal p99 <= %s ms: %s (%s); max <= 33 ms: %s (%s); 0 bytes a frame: %s (%s)\n",
+            printf "  goal p99 <= %s ms: %s (%s); max <= 33 ms: %s (%s); 0 bytes a frame: %s (%s); no collection in play: %s (%s)\n",
                 goal, (p99 <= goal ? "met" : "MISSED"), p99, (max <= 33 ? "met" : "MISSED"), max,
-                (alloc == 0 ? "met" : "MISSED"), alloc
+                (alloc == 0 ? "met" : "MISSED"), alloc, (gc == 0 ? "met" : "MISSED"), gc
         }' <<<"$out"
 done

@@ -10,6 +10,7 @@ internal static partial class StatsLines
         Assert.Matches(FrameTimes(), output);
         Assert.Matches(Allocations(), output);
         Assert.Matches(Collections(), output);
+        Assert.Matches(CollectionsInPlay(), output);
         Assert.Matches(SlowFrames(), output);
         // A run slowed down so much that it never left the warm-up has no frames to name.
         if (LongestFrames().Match(output) is { Success: true } longest && longest.Groups[1].Captures.Count > 0) Assert.Matches(LongFrame(), output);
@@ -38,6 +39,9 @@ internal static partial class StatsLines
 
     [GeneratedRegex(@"(?m)^stats: gc0 \d+ gc1 \d+ gc2 \d+$")]
     private static partial Regex Collections();
+
+    [GeneratedRegex(@"(?m)^stats: gc-after-warm-up gc0 \d+ gc1 \d+ gc2 \d+$")]
+    private static partial Regex CollectionsInPlay();
 
     [GeneratedRegex(@"(?m)^stats: slow-frames \d+$")]
     private static partial Regex SlowFrames();

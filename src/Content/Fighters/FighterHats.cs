@@ -68,12 +68,17 @@ public static class FighterHats
                 break;
             case Headwear.ChefHat:
                 b.AddCylinder(0.3f, 0.2f, At(0, 1.34f, 0), 20);
+                var puffs = new (float Radius, Matrix4x4 At)[6];
                 for (var i = 0; i < 5; i++)
                 {
                     var a = MathF.Tau * i / 5;
-                    b.AddSphere(0.17f, At(MathF.Cos(a) * 0.15f, 1.55f, MathF.Sin(a) * 0.15f), 6, 10);
+                    puffs[i] = (0.17f, At(MathF.Cos(a) * 0.15f, 1.55f, MathF.Sin(a) * 0.15f));
                 }
-                b.AddSphere(0.19f, At(0, 1.6f, 0), 6, 10);
+                puffs[5] = (0.19f, At(0, 1.6f, 0));
+                foreach (var (radius, at) in puffs) b.AddSphere(radius, at, 6, 10);
+                // The puffs run into each other and the band, and the band holds the top of the head.
+                b.DropHidden(0, p => Array.Exists(puffs, f => MeshBuilder.IsInsideSphere(f.Radius, f.At, 6, 10, p, 0.01f))
+                    || (MathF.Abs(p.Y - 1.34f) < 0.09f && new Vector2(p.X, p.Z).Length() < (0.3f * MathF.Cos(MathF.PI / 20)) - 0.01f));
                 break;
             case Headwear.PropellerCap:
                 Dome(b, 0.36f, 1.08f, 0.38f);
@@ -119,6 +124,9 @@ public static class FighterHats
         p[^1].X = 0;
         b.AddLathe(p, 22, At(0, baseY, 0));
         b.AddDisc(radius, 0, false, 22, At(0, baseY, 0));
+        // The top of the head (and whatever else the dome covers) is inside it.
+        var profile = p.ToArray();
+        b.DropHidden(0, q => MeshBuilder.IsInsideLathe(profile, 22, q - new Vector3(0, baseY, 0), 0.005f));
     }
 
     private static Color MeshShade(Color c, float k) => FighterMeshes.Shade(c, k);

@@ -18,6 +18,7 @@ internal sealed class FrameStats
     private double m_MaxMs;
     private bool m_Steady;
     private long m_AllocAtSteadyStart;
+    private readonly int[] m_CollectionsAtSteadyStart = new int[3];
     private long m_AllocAtLastFrame;
     private double m_FirstFrameMs = -1;
     private long m_SlowFrames;
@@ -66,6 +67,7 @@ internal sealed class FrameStats
             m_AllocAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
             m_AllocAtLastFrame = m_AllocAtSteadyStart;
             m_PausedAtLastFrame = GC.GetTotalPauseDuration();
+            for (var g = 0; g < m_CollectionsAtSteadyStart.Length; g++) m_CollectionsAtSteadyStart[g] = GC.CollectionCount(g);
             return;
         }
         if (slow) m_SlowFrames++;
@@ -99,6 +101,9 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: alloc-bytes-per-frame {perFrame}"));
         output.WriteLine(string.Create(c, $"stats: alloc-frames {m_AllocatingFrames}"));
         output.WriteLine(string.Create(c, $"stats: gc0 {GC.CollectionCount(0)} gc1 {GC.CollectionCount(1)} gc2 {GC.CollectionCount(2)}"));
+        // Start-up collects; play should not. Counted from the warm-up's end, level changes included.
+        var since = m_Steady ? m_CollectionsAtSteadyStart : [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        output.WriteLine(string.Create(c, $"stats: gc-after-warm-up gc0 {GC.CollectionCount(0) - since[0]} gc1 {GC.CollectionCount(1) - since[1]} gc2 {GC.CollectionCount(2) - since[2]}"));
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
