@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stompora.Desktop.Cli;
 using Stompora.Engine.Diagnostics;
@@ -22,7 +23,35 @@ internal static class DisplayProbe
             Fail(log, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
             return false;
         }
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !XServerAnswers())
+        {
+            Fail(log, $"no display: the X display {Log.Escape(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} cannot be reached");
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Whether the X server DISPLAY names takes a connection. raylib goes on after it fails to reach one
+    /// and crashes on the window it never made, so it is asked first. Without the X library, raylib is left to try.
+    /// </summary>
+    private static unsafe bool XServerAnswers()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var library)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return true;
+            var display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+            if (display == 0) return false;
+            _ = ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(library);
+        }
     }
 
     public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
