@@ -54,12 +54,16 @@ internal static class DisplayProbe
         }
     }
 
-    public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
+    /// <summary>raylib's lines go to the log from here on: call before anything calls raylib, on any thread.</summary>
+    public static void RouteRaylibLines(LaunchOptions options, Log log)
     {
-        if (!HasDisplay(log)) return false;
-
         RaylibTrace.Install(log);
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+    }
+
+    /// <summary>Opens the window once <see cref="HasDisplay"/> has found a display.</summary>
+    public static bool TryOpenWindow(WindowSize size, Log log)
+    {
         // Only an open window can ask the screen's size; until then a size the command line asked for
         // is held to a side no screen exceeds, so a silly one cannot cost gigabytes of frame buffer.
         var opening = size.FitWithin(MaximumOpeningSide, MaximumOpeningSide);
