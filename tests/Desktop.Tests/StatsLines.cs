@@ -12,6 +12,9 @@ internal static partial class StatsLines
         Assert.Matches(Collections(), output);
         Assert.Matches(CollectionsInPlay(), output);
         Assert.Matches(SlowFrames(), output);
+        // A run slowed down so much that it never left the warm-up has no frames to name.
+        if (LongestFrames().Match(output) is { Success: true } longest && longest.Groups[1].Captures.Count > 0) Assert.Matches(LongFrame(), output);
+        else Assert.Matches(LongestFrames(), output);
     }
 
     /// <summary>The world line: the size the world was drawn at and its mean triangles a frame.</summary>
@@ -42,4 +45,10 @@ internal static partial class StatsLines
 
     [GeneratedRegex(@"(?m)^stats: slow-frames \d+$")]
     private static partial Regex SlowFrames();
+
+    [GeneratedRegex(@"(?m)^stats: longest-frames-ms( [\d.]+@[\d.]+s){0,8}$")]
+    private static partial Regex LongestFrames();
+
+    [GeneratedRegex(@"(?m)^stats: long-frame [\d.]+@[\d.]+s input [\d.]+ physics [\d.]+ update [\d.]+ animation [\d.]+ cameras [\d.]+ draw [\d.]+ frame-end [\d.]+ gc [\d.]+( present [\d.]+)?$")]
+    private static partial Regex LongFrame();
 }

@@ -24,7 +24,12 @@ internal sealed class FrameStats
     private long m_SlowFrames;
     private long m_AllocatingFrames;
     private bool m_HasPresent;
-    private readonly LongestFrames m_Longest = new(PhaseStats.Names.Length);
+    private readonly LongestFrames m_Longest = new(LongFrameParts.Length);
+    private readonly float[] m_FrameParts = new float[LongFrameParts.Length];
+    private TimeSpan m_PausedAtLastFrame;
+
+    /// <summary>A long frame's parts: the frame's own, then the collector's pauses within them, then the present.</summary>
+    private static readonly string[] LongFrameParts = [.. PhaseStats.Names[..^1], "gc", PhaseStats.Names[^1]];
 
     /// <summary>The frame's parts, filled by the host.</summary>
     public PhaseStats Phases { get; } = new();
@@ -61,6 +66,7 @@ internal sealed class FrameStats
             m_Steady = true;
             m_AllocAtSteadyStart = GC.GetAllocatedBytesForCurrentThread();
             m_AllocAtLastFrame = m_AllocAtSteadyStart;
+            m_PausedAtLastFrame = GC.GetTotalPauseDuration();
             for (var g = 0; g < m_CollectionsAtSteadyStart.Length; g++) m_CollectionsAtSteadyStart[g] = GC.CollectionCount(g);
             return;
         }
@@ -69,7 +75,13 @@ internal sealed class FrameStats
         m_Samples[m_Recorded % Capacity] = (float)ms;
         m_Recorded++;
         if (ms > m_MaxMs) m_MaxMs = ms;
-        m_Longest.Offer((float)ms, (float)gameSeconds, Phases.Last);
+        var paused = GC.GetTotalPauseDuration();
+        var parts = Phases.Last;
+        parts[..^1].CopyTo(m_FrameParts);
+        m_FrameParts[^2] = (float)(paused - m_PausedAtLastFrame).TotalMilliseconds;
+        m_FrameParts[^1] = parts[^1];
+        m_PausedAtLastFrame = paused;
+        m_Longest.Offer((float)ms, (float)gameSeconds, m_FrameParts);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // Events (a kick, a level's end) may allocate; counting the frames that did tells them from a steady leak.
         if (allocated != m_AllocAtLastFrame) m_AllocatingFrames++;
@@ -95,7 +107,7 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: steady-frames {m_Recorded}"));
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
-        m_Longest.Print(output, m_HasPresent ? PhaseStats.Names : PhaseStats.Names[..^1]);
+        m_Longest.Print(output, m_HasPresent ? LongFrameParts : LongFrameParts[..^1]);
         World.Print(output);
     }
 

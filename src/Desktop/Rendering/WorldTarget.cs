@@ -7,13 +7,18 @@ namespace Stompora.Desktop.Rendering;
 /// The world drawn into an offscreen picture of at most <see cref="PixelBudget"/> pixels, then
 /// stretched over the window under the interface. Without a GPU the world's cost is its pixels:
 /// on a tall window a world at half size behind a crisp interface looks the same and costs a quarter.
+/// There are two pictures: each frame draws one and shows the other, drawn the frame before. Showing
+/// the picture just drawn made the frame wait for the software renderer to finish it before the
+/// interface could even be sent; a frame's lag on the world behind the interface is not seen.
 /// </summary>
 internal sealed class WorldTarget : IDisposable
 {
     /// <summary>The portrait window the game is designed at, 540×960: up to there the world is drawn at full size.</summary>
     public const int PixelBudget = 540 * 960;
 
-    private RenderTexture2D m_Texture;
+    private RenderTexture2D m_Drawing;
+    private RenderTexture2D m_Shown;
+    private bool m_HasShown;
 
     public int Width { get; private set; }
 
@@ -36,34 +41,50 @@ internal sealed class WorldTarget : IDisposable
         if (w != Width || h != Height)
         {
             Release();
-            m_Texture = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(m_Texture.Texture, TextureFilter.Bilinear);
+            m_Drawing = Load(w, h);
+            m_Shown = Load(w, h);
             Width = w;
             Height = h;
         }
-        Raylib.BeginTextureMode(m_Texture);
+        Raylib.BeginTextureMode(m_Drawing);
         Raylib.ClearBackground(clear);
         return true;
     }
 
-    /// <summary>Ends the offscreen picture and copies it over the whole window, as it is (no blending).</summary>
+    /// <summary>
+    /// Ends the offscreen picture and copies the one drawn the frame before over the whole window, as
+    /// it is (no blending); right after the pictures are made, the one just drawn.
+    /// </summary>
     public void End(int width, int height)
     {
         Raylib.EndTextureMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        var shown = m_HasShown ? m_Shown : m_Drawing;
         // Render textures are stored upside down.
-        Raylib.DrawTexturePro(m_Texture.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(shown.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        (m_Drawing, m_Shown) = (m_Shown, m_Drawing);
+        m_HasShown = true;
+    }
+
+    private static RenderTexture2D Load(int width, int height)
+    {
+        var texture = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     public void Dispose() => Release();
 
     private void Release()
     {
-        if (m_Texture.Id != 0) Raylib.UnloadRenderTexture(m_Texture);
-        m_Texture = default;
+        if (m_Drawing.Id != 0) Raylib.UnloadRenderTexture(m_Drawing);
+        if (m_Shown.Id != 0) Raylib.UnloadRenderTexture(m_Shown);
+        m_Drawing = default;
+        m_Shown = default;
+        m_HasShown = false;
         Width = Height = 0;
     }
 }
