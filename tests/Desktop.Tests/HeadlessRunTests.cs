@@ -49,19 +49,23 @@ public class HeadlessRunTests
         Assert.Single(File.ReadAllLines(data.LogFile), l => l.Contains("Stompora starting"));
     }
 
-    [Fact]
-    public void Without_a_display_the_window_refuses_clearly_and_points_to_headless()
+    [Theory]
+    [InlineData(null, "no display")]
+    // A display that does not answer (a stale DISPLAY after a remote session) once crashed inside raylib.
+    [InlineData(":987", "cannot be reached")]
+    public void Without_a_display_the_window_refuses_clearly_and_points_to_headless(string? display, string said)
     {
         using var data = new TempDataDir();
 
         var result = GameProcess.Run(["--data-dir", data.Path], Timeout, info =>
         {
-            info.Environment.Remove("DISPLAY");
+            if (display is null) info.Environment.Remove("DISPLAY");
+            else info.Environment["DISPLAY"] = display;
             info.Environment.Remove("WAYLAND_DISPLAY");
         });
 
-        Assert.Equal(3, result.ExitCode);
-        Assert.Contains("no display", result.Err);
+        Assert.True(result.ExitCode == 3, result.ToString());
+        Assert.Contains(said, result.Err);
         Assert.Contains("--headless", result.Err);
         // A launch nobody saw plays nothing into the save: not even the new day's reset, whose
         // welcome-back spin the next real launch would then miss.

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stompora.Desktop.Cli;
 using Stompora.Engine.Diagnostics;
@@ -22,15 +23,47 @@ internal static class DisplayProbe
             Fail(log, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
             return false;
         }
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !XServerAnswers())
+        {
+            Fail(log, $"no display: the X display {Log.Escape(Environment.GetEnvironmentVariable("DISPLAY") ?? "")} cannot be reached");
+            return false;
+        }
         return true;
     }
 
-    public static bool TryOpenWindow(LaunchOptions options, WindowSize size, Log log)
+    /// <summary>
+    /// Whether the X server DISPLAY names takes a connection. raylib goes on after it fails to reach one
+    /// and crashes on the window it never made, so it is asked first. Without the X library, raylib is left to try.
+    /// </summary>
+    private static unsafe bool XServerAnswers()
     {
-        if (!HasDisplay(log)) return false;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var library)) return true;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)) return true;
+            var display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+            if (display == 0) return false;
+            _ = ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(library);
+        }
+    }
 
+    /// <summary>raylib's lines go to the log from here on: call before anything calls raylib, on any thread.</summary>
+    public static void RouteRaylibLines(LaunchOptions options, Log log)
+    {
         RaylibTrace.Install(log);
         Raylib.SetTraceLogLevel(options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
+    }
+
+    /// <summary>Opens the window once <see cref="HasDisplay"/> has found a display.</summary>
+    public static bool TryOpenWindow(WindowSize size, Log log)
+    {
         // Only an open window can ask the screen's size; until then a size the command line asked for
         // is held to a side no screen exceeds, so a silly one cannot cost gigabytes of frame buffer.
         var opening = size.FitWithin(MaximumOpeningSide, MaximumOpeningSide);

@@ -37,6 +37,8 @@ internal static class WindowHost
         // Before the first scene is built: a launch that can show nothing must not play its first
         // moments (the new day's reset, the first-run records) into the save.
         if (!DisplayProbe.HasDisplay(log)) return ExitCodes.NoDisplay;
+        // Before the font atlases are rasterised on worker threads: raylib's lines about them go to the log.
+        DisplayProbe.RouteRaylibLines(options, log);
         var remembered = WindowMemory.Load(session.Folders.Config, log);
         var opening = WindowMode.OpeningSize(options, remembered);
         // The scene needs no window: it is built while the window opens, and the runtime is left to
@@ -47,7 +49,7 @@ internal static class WindowHost
         bool opened;
         try
         {
-            opened = DisplayProbe.TryOpenWindow(options, opening, log);
+            opened = DisplayProbe.TryOpenWindow(opening, log);
         }
         finally
         {
