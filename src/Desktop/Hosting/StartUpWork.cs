@@ -25,9 +25,10 @@ internal static class StartUpWork
         var cache = new DiskCache(session.Folders.Cache, PaintingVersion(), session.Log);
         var pictures = new PictureCache(cache);
         SoundLibrary.BuildAfter(runtime, firstFrame);
-        SpriteLibrary.StartPainting(runtime, pictures);
-        RewardArt.StartPainting(runtime, pictures);
+        // The faces first: each is one long piece of work, the pictures many short ones.
         UiRenderer.StartPreparingFonts(cache);
+        RewardArt.StartPainting(runtime, pictures);
+        SpriteLibrary.StartPainting(runtime, pictures);
         // Laid out for the size the window opens at; the window's own size follows once it is open.
         runtime.Screen.Width = opening.Width;
         runtime.Screen.Height = opening.Height;

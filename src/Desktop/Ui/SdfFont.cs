@@ -159,8 +159,8 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
     {
         var fields = new byte[count][];
         var sizes = new (int W, int H)[count];
-        // Each glyph's field is its own work: spread over the cores, it stays off the start-up path.
-        Parallel.For(0, count, i =>
+        // On this one thread: the faces are prepared side by side on the pool, next to the pictures.
+        for (var i = 0; i < count; i++)
         {
             var img = glyphs[i].Image;
             var w = Math.Max(img.Width, 1);
@@ -169,7 +169,7 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
             if (img.Data is not null && img.Width > 0 && img.Height > 0) new ReadOnlySpan<byte>(img.Data, img.Width * img.Height).CopyTo(coverage);
             fields[i] = SdfGenerator.Generate(coverage, w, h, Spread, out var fw, out var fh);
             sizes[i] = (fw, fh);
-        });
+        }
 
         // Shelf packing, widest atlas row first.
         const int width = 1024;
