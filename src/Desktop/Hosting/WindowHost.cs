@@ -26,7 +26,8 @@ internal static class WindowHost
 {
     public const string Title = "Stompora";
 
-    private static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
+    /// <summary>What the window shows under the world, and where the world shows nothing.</summary>
+    internal static readonly Color Backdrop = GlSpace.ToRaylib(Palette.WindowBackdrop);
 
     public const string FirstFrameLine = "window: first frame shown";
 

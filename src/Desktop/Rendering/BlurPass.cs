@@ -5,8 +5,13 @@ using Color = Raylib_cs.Color;
 
 namespace Stompora.Desktop.Rendering;
 
-/// <summary>Draws a view into an off-screen texture and blurs it in two Gaussian passes, then reads it back.</summary>
-internal sealed class BlurPass : IDisposable
+/// <summary>
+/// Draws a view and blurs it in two Gaussian passes, then reads it back. The view is drawn in the
+/// bottom-left corner of the picture the world itself is drawn into, which the caller clears
+/// again: an offscreen picture of other colour and depth formats made the software renderer build
+/// every world shader anew (~50 ms each) on the frame of the first popup.
+/// </summary>
+internal sealed unsafe class BlurPass : IDisposable
 {
     private readonly Shader m_Shader;
     private readonly int m_TexelStep;
@@ -21,22 +26,29 @@ internal sealed class BlurPass : IDisposable
         m_Shader = Raylib.LoadShaderFromMemory(ShaderSource.BlurVertex, ShaderSource.BlurFragment);
         m_TexelStep = Raylib.GetShaderLocation(m_Shader, "texelStep");
         m_Sigma = Raylib.GetShaderLocation(m_Shader, "sigma");
-        // The software renderer builds a shader's code at its first draw: done now, on a tiny
-        // picture while the game loads, rather than on the frame of the first popup.
-        Ensure(4, 4);
-        Pass(m_Scene, m_Ping, new Vector2(0.25f, 0), 1f);
-        Pass(m_Ping, m_Scene, new Vector2(0, 0.25f), 1f);
-        Release();
     }
 
-    public void Run(BlurRequest request, Action<ViewPose> drawWorld)
+    /// <summary>
+    /// Blurs <paramref name="request"/>'s view. <paramref name="pictureWidth"/>×<paramref name="pictureHeight"/>
+    /// is the picture bound now, the world's, which is left holding the view in a corner; the blur
+    /// passes leave the window bound.
+    /// </summary>
+    public void Run(BlurRequest request, Action<ViewPose> drawWorld, int pictureWidth, int pictureHeight)
     {
         var dest = request.Destination;
-        Ensure(dest.Width, dest.Height);
-        Raylib.BeginTextureMode(m_Scene);
-        Raylib.ClearBackground(GlSpace.ToRaylib(request.View.Background));
-        drawWorld(request.View);
-        Raylib.EndTextureMode();
+        Prepare(request);
+        var inCorner = m_Width <= pictureWidth && m_Height <= pictureHeight;
+        if (inCorner)
+        {
+            DrawInCorner(request.View, drawWorld, pictureWidth, pictureHeight);
+        }
+        else
+        {
+            Raylib.BeginTextureMode(m_Scene);
+            Raylib.ClearBackground(GlSpace.ToRaylib(request.View.Background));
+            drawWorld(request.View);
+            Raylib.EndTextureMode();
+        }
 
         var sigma = MathF.Max(request.Radius * 0.5f, 0.5f);
         Pass(m_Scene, m_Ping, new Vector2(1f / m_Width, 0), sigma);
@@ -45,14 +57,50 @@ internal sealed class BlurPass : IDisposable
         var image = Raylib.LoadImageFromTexture(m_Scene.Texture);
         try
         {
-            // Render textures read back bottom row first.
-            RaylibRenderBackend.CopyImage(image, dest, true);
+            // A picture drawn offscreen reads back bottom row first; the corner was read top row first.
+            RaylibRenderBackend.CopyImage(image, dest, !inCorner);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
         request.Done = true;
+    }
+
+    /// <summary>
+    /// The view drawn at the blur's size in the bound picture's corner, then copied into the scene
+    /// texture. The whole picture is cleared: a clear held to the corner is drawn, and built its own code.
+    /// </summary>
+    private void DrawInCorner(ViewPose view, Action<ViewPose> drawWorld, int pictureWidth, int pictureHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
+        Rlgl.Viewport(0, 0, m_Width, m_Height);
+        drawWorld(view);
+        Rlgl.DrawRenderBatchActive();
+        // Rows top to bottom, as the destination wants them.
+        var pixels = Rlgl.ReadScreenPixels(m_Width, m_Height);
+        try
+        {
+            Raylib.UpdateTexture(m_Scene.Texture, pixels);
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+        Rlgl.Viewport(0, 0, pictureWidth, pictureHeight);
+    }
+
+    /// <summary>
+    /// Runs one pass on a tiny picture: the software renderer builds the blur's code at its first
+    /// draw, and builds it for pictures whose sides are powers of two apart from the others, so the
+    /// tiny one's are not (a blur is never that small).
+    /// </summary>
+    public void WarmUp()
+    {
+        Ensure(3, 3);
+        Pass(m_Scene, m_Ping, new Vector2(1f / 3, 0), 1f);
+        Release();
     }
 
     private void Pass(RenderTexture2D from, RenderTexture2D to, Vector2 step, float sigma)
@@ -65,6 +113,9 @@ internal sealed class BlurPass : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }
+
+    /// <summary>Makes the blur's own pictures for <paramref name="request"/>; making them binds the window.</summary>
+    public void Prepare(BlurRequest request) => Ensure(request.Destination.Width, request.Destination.Height);
 
     private void Ensure(int width, int height)
     {

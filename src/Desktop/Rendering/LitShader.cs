@@ -15,6 +15,8 @@ internal sealed class LitShader : IDisposable
         ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         Emission = Raylib.GetShaderLocation(Shader, "emission");
         Rim = Raylib.GetShaderLocation(Shader, "rim");
+        Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Additive = Raylib.GetShaderLocation(Shader, "additive");
         ProjectorViewProj = Raylib.GetShaderLocation(Shader, "projectorViewProj");
         ProjectorDir = Raylib.GetShaderLocation(Shader, "projectorDir");
         GlowColor = Raylib.GetShaderLocation(Shader, "glowColor");
@@ -52,6 +54,12 @@ internal sealed class LitShader : IDisposable
     public int Emission { get; }
 
     public int Rim { get; }
+
+    /// <summary>1 for a flat colour, 0 for the toon light.</summary>
+    public int Unlit { get; }
+
+    /// <summary>1 makes the premultiplied output add to what is behind it, 0 lays it over.</summary>
+    public int Additive { get; }
 
     public int ProjectorViewProj { get; }
 

@@ -60,8 +60,14 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Two soft light bands between the ambient and the sun, a rim light and emission.</summary>
-    public const string ToonFragment = "#version 330\n" + Glow + "\n" + """
+    /// <summary>
+    /// Every mesh's colour: two soft light bands between the ambient and the sun, a rim light and
+    /// emission, or with <c>unlit</c> the flat colour and emission. One program for both, and
+    /// premultiplied output (<c>additive</c> drops the alpha, so the same blend adds): the software
+    /// renderer builds its code anew for each program, blend and depth state, on the frame that
+    /// first draws them.
+    /// </summary>
+    public const string SurfaceFragment = "#version 330\n" + Glow + "\n" + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -72,38 +78,31 @@ internal static class ShaderSource
         uniform vec3 viewPos;
         uniform vec3 emission;
         uniform float rim;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float d = dot(n, -normalize(lightDir));
-            float band = 0.55 * smoothstep(0.0, 0.06, d) + 0.45 * smoothstep(0.42, 0.5, d);
-            vec4 base = fragColor * colDiffuse;
-            vec3 v = normalize(viewPos - fragPosition);
-            float edge = 1.0 - max(dot(n, v), 0.0);
-            float r = edge * edge * edge * rim * (0.4 + 0.6 * band);
-            vec3 lit = base.rgb * mix(ambient, lightColor, band);
-            vec3 g = glow(normalize(fragNormal));
-            finalColor = vec4(lit + vec3(r) + emission + g, base.a);
-        }
-        """;
-
-    public const string UnlitFragment = "#version 330\n" + Glow + "\n" + """
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
+        uniform float unlit;
+        uniform float additive;
         out vec4 finalColor;
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            finalColor = vec4(base.rgb + emission + glow(normalize(fragNormal)), base.a);
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                float d = dot(n, -normalize(lightDir));
+                float band = 0.55 * smoothstep(0.0, 0.06, d) + 0.45 * smoothstep(0.42, 0.5, d);
+                vec3 v = normalize(viewPos - fragPosition);
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                float r = edge * edge * edge * rim * (0.4 + 0.6 * band);
+                rgb = base.rgb * mix(ambient, lightColor, band) + vec3(r);
+            }
+            // Clamped first, as the picture clamps a colour before blending it.
+            rgb = clamp(rgb + emission + glow(normalize(fragNormal)), 0.0, 1.0);
+            finalColor = vec4(rgb * base.a, base.a * (1.0 - additive));
         }
         """;
 
-    /// <summary>The glow a projector casts: a soft round spot on surfaces facing it, drawn additively.</summary>
+    /// <summary>The glow a projector casts: a soft round spot on surfaces facing it, added (premultiplied, no alpha).</summary>
     public const string ProjectorFragment = """
         #version 330
         in vec3 fragPosition;
@@ -123,7 +122,7 @@ internal static class ShaderSource
             if (d > 1.0 || ndc.z > 1.0 || ndc.z < -1.0) discard;
             float facing = clamp(dot(normalize(fragNormal), -projectorDir) * 1.5, 0.0, 1.0);
             float spot = 1.0 - smoothstep(0.15, 1.0, d);
-            finalColor = vec4(glowColor * spot * facing * clamp(intensity / 10.0, 0.0, 1.0) * 1.6, 1.0);
+            finalColor = vec4(glowColor * spot * facing * clamp(intensity / 10.0, 0.0, 1.0) * 1.6, 0.0);
         }
         """;
 

@@ -42,8 +42,7 @@ internal sealed unsafe partial class WorldRenderer
         if (!m_ModelTargets.TryGetValue(view, out var target) || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            target = LoadModelTarget(width, height);
             m_ModelTargets[view] = target;
         }
 
@@ -61,17 +60,19 @@ internal sealed unsafe partial class WorldRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         var camera = new Camera3D(GlSpace.Point(eye), GlSpace.Point(centreOf), Vector3.UnitY, fov, CameraProjection.Perspective);
-        m_Toon!.Set(m_Toon.LightDir, GlSpace.Point(ModelLight));
-        m_Toon.Set(m_Toon.LightColor, Vector3.One);
-        m_Toon.Set(m_Toon.Ambient, new Vector3(0.55f, 0.6f, 0.75f));
-        m_Toon.Set(m_Toon.ViewPos, GlSpace.Point(eye));
+        m_Surface!.Set(m_Surface.LightDir, GlSpace.Point(ModelLight));
+        m_Surface.Set(m_Surface.LightColor, Vector3.One);
+        m_Surface.Set(m_Surface.Ambient, new Vector3(0.55f, 0.6f, 0.75f));
+        m_Surface.Set(m_Surface.ViewPos, GlSpace.Point(eye));
         Raylib.BeginMode3D(camera);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         foreach (var r in m_ModelRenderers)
         {
             var material = r.Material ?? m_DefaultMaterial;
             DrawRenderer(r, r.Transform.LocalToWorldMatrix * toView, material, material.Color);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.DisableDepthTest();
@@ -79,6 +80,14 @@ internal sealed unsafe partial class WorldRenderer
         m_ModelRenderers.Clear();
         texture = target.Texture;
         return true;
+    }
+
+    /// <summary>The texture a model view is drawn into, also made by the warm-up so that its draws match.</summary>
+    internal static RenderTexture2D LoadModelTarget(int width, int height)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
     }
 
     private static bool IsUnder(Transform t, Transform root)

@@ -15,7 +15,9 @@ namespace Stompora.Desktop.Rendering;
 /// Draws the 3D world of every loaded scene through the live camera: toon-lit meshes, projector
 /// glows, blob shadows, transparent meshes back to front, then particles. Also serves the
 /// engine's capture and blur requests. What lies outside the view is skipped. Nothing here
-/// allocates in a steady frame.
+/// allocates in a steady frame. Everything the world draws is blended the same way, premultiplied
+/// (an additive draw is one with no alpha): the software renderer builds a shader's code again for
+/// each blend it is drawn with.
 /// </summary>
 internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 {
@@ -24,18 +26,19 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private readonly EngineMaterial m_DefaultMaterial = new();
     private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
     private readonly MeshRenderer m_SphereProxy = new();
+    private readonly MeshRenderer m_WarmUpProxy = new() { SharedMesh = new EngineMesh([Vector3.Zero, Vector3.Zero, Vector3.Zero], [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [0, 1, 2], name: "warm-up") };
     private readonly Action<ViewPose> m_DrawWorld;
     private readonly Action m_FinishCaptures;
     private Runtime? m_Runtime;
     private RenderWorld? m_World;
     private RaylibRenderBackend? m_Backend;
-    private LitShader? m_Toon;
-    private LitShader? m_Unlit;
+    private LitShader? m_Surface;
     private LitShader? m_Projector;
     private BlurPass? m_Blur;
-    private RMaterial m_ToonMaterial;
-    private RMaterial m_UnlitMaterial;
+    private RMaterial m_SurfaceMaterial;
     private RMaterial m_ProjectorMaterial;
+    private float m_Additive;
+    private bool m_OwnProjection;
     private Raylib_cs.Texture2D m_SoftDot;
     private Camera3D m_Camera;
     private ViewFrustum m_Frustum;
@@ -64,6 +67,9 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 
     public int PictureHeight { get; private set; }
 
+    /// <summary>The draws left to warm up, the interface's included; made at load.</summary>
+    public DrawWarmUp WarmUp { get; } = new();
+
     public void Load(Runtime runtime)
     {
         m_World = RenderWorld.Of(runtime);
@@ -71,18 +77,19 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         m_World.Backend = m_Backend;
         m_Runtime = runtime;
         runtime.Phases.FrameEnd += m_FinishCaptures;
-        m_Toon = new LitShader(ShaderSource.LitVertex, ShaderSource.ToonFragment);
-        m_Unlit = new LitShader(ShaderSource.LitVertex, ShaderSource.UnlitFragment);
+        m_Surface = new LitShader(ShaderSource.LitVertex, ShaderSource.SurfaceFragment);
         m_Projector = new LitShader(ShaderSource.LitVertex, ShaderSource.ProjectorFragment);
         m_Blur = new BlurPass();
-        m_ToonMaterial = MakeMaterial(m_Toon.Shader);
-        m_UnlitMaterial = MakeMaterial(m_Unlit.Shader);
+        m_SurfaceMaterial = MakeMaterial(m_Surface.Shader);
         m_ProjectorMaterial = MakeMaterial(m_Projector.Shader);
 
+        // Premultiplied, as every draw of the world is blended.
         var dot = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
+        Raylib.ImageAlphaPremultiply(ref dot);
         m_SoftDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(m_SoftDot, TextureFilter.Bilinear);
+        QueueWarmUp();
     }
 
     private static RMaterial MakeMaterial(Shader shader)
@@ -96,32 +103,56 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     {
         if (m_World is null || m_Backend is null) return;
         m_Meshes.BeginFrame();
+        WarmUp.RunDue(DrawWarmUp.Layer.World, runtime.Time.FrameCount);
         DrawCalls = 0;
         Triangles = 0;
 
-        var blurs = m_Backend.PendingBlurs;
-        for (var i = 0; i < blurs.Count; i++)
-        {
-            m_Aspect = blurs[i].Destination.Width / (float)Math.Max(blurs[i].Destination.Height, 1);
-            m_Blur!.Run(blurs[i], m_DrawWorld);
-        }
-        blurs.Clear();
-
         var camera = CameraBrain.Of(runtime).OutputCamera;
-        if (camera is null || !camera.IsActiveAndEnabled) return;
-        var view = camera.View;
-        var solid = camera.ClearFlags == CameraClearFlags.SolidColor;
+        var shown = camera is { IsActiveAndEnabled: true };
+        var view = shown ? camera!.View : default;
+        var solid = shown && camera!.ClearFlags == CameraClearFlags.SolidColor;
         // The window's own size: raylib leaves rlgl's framebuffer size at the last offscreen picture's,
         // which drew every frame after the first straight into the window at full size.
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        m_Aspect = width / (float)Math.Max(height, 1);
         // A camera that keeps what is behind it is drawn straight over the window, at full size.
-        var scaled = solid && m_Target.Begin(width, height, GlSpace.ToRaylib(view.Background));
-        if (solid && !scaled) Raylib.ClearBackground(GlSpace.ToRaylib(view.Background));
+        var under = solid ? GlSpace.ToRaylib(view.Background) : WindowHost.Backdrop;
+        var scaled = solid && m_Target.Begin(width, height, under);
+        if (solid && !scaled) Raylib.ClearBackground(under);
         // Not drawn offscreen means drawn straight into the window, whatever size was asked for.
-        (PictureWidth, PictureHeight) = scaled ? (m_Target.Width, m_Target.Height) : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        (PictureWidth, PictureHeight) = scaled ? (m_Target.Width, m_Target.Height) : (width, height);
+        RunBlurs(scaled, under);
+        if (!shown) return;
+        m_Aspect = width / (float)Math.Max(height, 1);
         DrawWorld(view);
         if (scaled) m_Target.End(width, height);
+    }
+
+    /// <summary>
+    /// Each queued blur, drawn in the picture the world is drawn into; after them that picture is bound
+    /// and cleared to <paramref name="under"/> again.
+    /// </summary>
+    private void RunBlurs(bool scaled, Color under)
+    {
+        var blurs = m_Backend!.PendingBlurs;
+        if (blurs.Count == 0) return;
+        for (var i = 0; i < blurs.Count; i++)
+        {
+            m_Aspect = blurs[i].Destination.Width / (float)Math.Max(blurs[i].Destination.Height, 1);
+            m_Blur!.Prepare(blurs[i]);
+            if (scaled) m_Target.Resume();
+            m_OwnProjection = true;
+            try
+            {
+                m_Blur.Run(blurs[i], m_DrawWorld, PictureWidth, PictureHeight);
+            }
+            finally
+            {
+                m_OwnProjection = false;
+            }
+        }
+        blurs.Clear();
+        if (scaled) m_Target.Resume();
+        Raylib.ClearBackground(under);
     }
 
     /// <summary>
@@ -144,6 +175,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         SetLighting(world);
 
         Raylib.BeginMode3D(m_Camera);
+        if (m_OwnProjection) LoadProjection(m_Camera.FovY, m_Aspect);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         var extraGlows = SetGlows(world);
         var transparent = DrawOpaque(world);
         Rlgl.DrawRenderBatchActive();
@@ -155,7 +188,28 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         DrawParticles(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The perspective raylib's 3D mode sets, for <paramref name="aspect"/> rather than the bound picture's.</summary>
+    private static void LoadProjection(float fovY, float aspect)
+    {
+        var near = Rlgl.GetCullDistanceNear();
+        var far = Rlgl.GetCullDistanceFar();
+        var top = near * Math.Tan(fovY * 0.5 * Math.PI / 180.0);
+        var right = top * aspect;
+        // Column by column, as rlgl takes it; stackalloc starts at zero.
+        var m = stackalloc float[16];
+        m[0] = (float)(near * 2.0 / (right * 2.0));
+        m[5] = (float)(near * 2.0 / (top * 2.0));
+        m[10] = (float)(-(far + near) / (far - near));
+        m[11] = -1f;
+        m[14] = (float)(-(far * near * 2.0) / (far - near));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(m);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private void SetLighting(RenderWorld world)
@@ -163,10 +217,10 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         var sun = GlSpace.Rgb(world.LightColor);
         var dir = GlSpace.Point(world.LightDirection);
         var eye = GlSpace.Point(m_Eye);
-        m_Toon!.Set(m_Toon.LightDir, dir);
-        m_Toon.Set(m_Toon.LightColor, sun);
-        m_Toon.Set(m_Toon.Ambient, GlSpace.Rgb(world.AmbientColor));
-        m_Toon.Set(m_Toon.ViewPos, eye);
+        m_Surface!.Set(m_Surface.LightDir, dir);
+        m_Surface.Set(m_Surface.LightColor, sun);
+        m_Surface.Set(m_Surface.Ambient, GlSpace.Rgb(world.AmbientColor));
+        m_Surface.Set(m_Surface.ViewPos, eye);
     }
 
     /// <summary>
@@ -223,21 +277,13 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color)
     {
         if (!m_Meshes.TryGet(r, out var gpu)) return;
-        var emission = GlSpace.Rgb(material.Emission) * material.EmissionScale;
-        RMaterial target;
-        if (material.Shader == Engine.Rendering.Shaders.Unlit)
-        {
-            m_Unlit!.Set(m_Unlit.Emission, emission);
-            target = m_UnlitMaterial;
-        }
-        else
-        {
-            m_Toon!.Set(m_Toon.Emission, emission);
-            m_Toon.Set(m_Toon.Rim, material.Rim);
-            target = m_ToonMaterial;
-        }
-        target.Maps[0].Color = GlSpace.ToRaylib(color);
-        Raylib.DrawMesh(gpu, target, GlSpace.Model(world));
+        var surface = m_Surface!;
+        var unlit = material.Shader == Engine.Rendering.Shaders.Unlit;
+        surface.Set(surface.Emission, GlSpace.Rgb(material.Emission) * material.EmissionScale);
+        surface.Set(surface.Rim, unlit ? 0f : material.Rim);
+        surface.Set(surface.Unlit, unlit ? 1f : 0f);
+        m_SurfaceMaterial.Maps[0].Color = GlSpace.ToRaylib(color);
+        Raylib.DrawMesh(gpu, m_SurfaceMaterial, GlSpace.Model(world));
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
@@ -246,8 +292,6 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     {
         var projectors = world.Projectors;
         if (projectors.Count == 0) return;
-        Rlgl.SetBlendMode(BlendMode.Additive);
-        Rlgl.EnableColorBlend();
         var shader = m_Projector!;
         var glowing = 0;
         for (var p = 0; p < projectors.Count; p++)
@@ -275,7 +319,6 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             }
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     /// <summary>
@@ -296,13 +339,11 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             var dir = GlSpace.Point(projector.Transform.Forward);
             var color = GlSpace.Rgb(projector.Material.Color);
             var strength = Math.Clamp(intensity / 10f, 0f, 1f) * 1.6f;
-            foreach (var shader in (ReadOnlySpan<LitShader>)[m_Toon!, m_Unlit!])
-            {
-                shader.Set(shader.GlowViewProjs[slot], viewProj);
-                shader.Set(shader.GlowDirs[slot], dir);
-                shader.Set(shader.GlowColors[slot], color);
-                shader.Set(shader.GlowStrengths[slot], strength);
-            }
+            var shader = m_Surface!;
+            shader.Set(shader.GlowViewProjs[slot], viewProj);
+            shader.Set(shader.GlowDirs[slot], dir);
+            shader.Set(shader.GlowColors[slot], color);
+            shader.Set(shader.GlowStrengths[slot], strength);
             slot++;
         }
         for (; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
@@ -315,11 +356,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         for (var slot = 0; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
     }
 
-    private void SetGlowStrength(int slot, float strength)
-    {
-        m_Toon!.Set(m_Toon.GlowStrengths[slot], strength);
-        m_Unlit!.Set(m_Unlit.GlowStrengths[slot], strength);
-    }
+    private void SetGlowStrength(int slot, float strength) => m_Surface!.Set(m_Surface.GlowStrengths[slot], strength);
 
     private static Matrix4x4 ViewProjectionOf(Projector projector)
     {
@@ -390,7 +427,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
                 Rlgl.Begin(DrawMode.Quads);
                 begun = true;
             }
-            Rlgl.Color4ub(s.Color.ToByte(0), s.Color.ToByte(1), s.Color.ToByte(2), (byte)(255 * MathUtil.Clamp01(s.Opacity * fade)));
+            Tint(Premultiplied(s.Color.WithAlpha(MathUtil.Clamp01(s.Opacity * fade)), false));
             var half = size * 0.5f;
             var y = s.GroundHeight + 0.01f;
             ShadowCorner(p.X - half, y, p.Z - half, 0, 0);
@@ -405,6 +442,17 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
+
+    private static void Tint(Color c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+
+    /// <summary>A colour as the world's blend takes it: times its alpha, with no alpha left when it adds.</summary>
+    private static Color Premultiplied(Engine.Colors.Color c, bool additive)
+    {
+        var a = MathUtil.Clamp01(c.a);
+        return new Color(Byte(c.r * a), Byte(c.g * a), Byte(c.b * a), additive ? (byte)0 : Byte(a));
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
     private static void ShadowCorner(float x, float y, float z, float u, float v)
     {
@@ -435,7 +483,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
                 m_ParticleKeys[i] = -Vector3.DistanceSquared(pos, m_Eye);
             }
             Array.Sort(m_ParticleKeys, m_ParticleOrder, 0, particles.Length);
-            Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            SetAdditive(ps.Additive);
             for (var k = 0; k < particles.Length; k++)
             {
                 ref readonly var p = ref particles[m_ParticleOrder[k]];
@@ -451,12 +499,21 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
                 }
                 else
                 {
-                    Raylib.DrawBillboard(m_Camera, m_SoftDot, GlSpace.Point(pos), size, GlSpace.ToRaylib(color));
+                    Raylib.DrawBillboard(m_Camera, m_SoftDot, GlSpace.Point(pos), size, Premultiplied(color, ps.Additive));
                 }
             }
             Rlgl.DrawRenderBatchActive();
         }
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetAdditive(false);
+    }
+
+    /// <summary>Whether the meshes drawn next add to what is behind them.</summary>
+    private void SetAdditive(bool additive)
+    {
+        var value = additive ? 1f : 0f;
+        if (value == m_Additive) return;
+        m_Surface!.Set(m_Surface.Additive, value);
+        m_Additive = value;
     }
 
     private static void Grow(ref MeshRenderer[] renderers, ref float[] keys)
@@ -472,8 +529,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         m_Target.Dispose();
         m_Blur?.Dispose();
         ReleaseModelViews();
-        m_Toon?.Dispose();
-        m_Unlit?.Dispose();
+        m_Surface?.Dispose();
         m_Projector?.Dispose();
         if (m_SoftDot.Id != 0) Raylib.UnloadTexture(m_SoftDot);
     }

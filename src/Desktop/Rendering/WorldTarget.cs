@@ -51,6 +51,9 @@ internal sealed class WorldTarget : IDisposable
         return true;
     }
 
+    /// <summary>Binds the picture begun this frame again, as it is, after something else was drawn offscreen.</summary>
+    public void Resume() => Raylib.BeginTextureMode(m_Drawing);
+
     /// <summary>
     /// Ends the offscreen picture and copies the one drawn the frame before over the whole window, as
     /// it is (no blending); right after the pictures are made, the one just drawn.

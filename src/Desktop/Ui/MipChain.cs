@@ -32,6 +32,25 @@ internal static class MipChain
         }
     }
 
+    /// <summary>The smallest power of two at least <paramref name="n"/>.</summary>
+    public static int PowerOfTwoAtLeast(int n) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(n, 1));
+
+    /// <summary>
+    /// Copies an RGBA picture into the top-left of a larger one and fills the rest with its last
+    /// column and row, so that filtering at its edges reads what clamping to them would.
+    /// </summary>
+    public static void Pad(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> padded, int paddedWidth, int paddedHeight)
+    {
+        for (var y = 0; y < paddedHeight; y++)
+        {
+            var from = pixels.Slice(Math.Min(y, height - 1) * width * 4, width * 4);
+            var to = padded.Slice(y * paddedWidth * 4, paddedWidth * 4);
+            from.CopyTo(to);
+            var last = from[^4..];
+            for (var x = width; x < paddedWidth; x++) last.CopyTo(to.Slice(x * 4, 4));
+        }
+    }
+
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int tw, int th)
     {
         for (var y = 0; y < th; y++)

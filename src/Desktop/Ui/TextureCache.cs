@@ -42,6 +42,10 @@ internal sealed class TextureCache : IDisposable
 
     internal TextureCache(IGpu gpu) => m_Gpu = gpu;
 
+    /// <summary>The share of <paramref name="gpu"/>, the copy of <paramref name="texture"/>, that the picture covers (its sides may be padded).</summary>
+    public static System.Numerics.Vector2 UvScale(EngineTexture texture, Texture2D gpu) =>
+        new(texture.Width / (float)Math.Max(gpu.Width, 1), texture.Height / (float)Math.Max(gpu.Height, 1));
+
     /// <summary>How many GPU copies are held.</summary>
     public int Count => m_Entries.Count;
 
@@ -103,27 +107,36 @@ internal sealed class TextureCache : IDisposable
         /// <summary>Interface pictures shrink a lot on small windows: mipmaps keep them smooth. Captures are shown near full size.</summary>
         public static bool IsMipmapped(EngineTexture texture) => texture.Format == TextureFormat.Rgba32;
 
+        /// <summary>
+        /// A picture is uploaded with its sides padded to powers of two: the software renderer builds
+        /// separate shader code for textures whose sides are and are not, and the interface's
+        /// pictures came in every mix. <see cref="UvScale"/> says how much of it the picture covers.
+        /// </summary>
         public Texture2D Upload(EngineTexture texture)
         {
             Texture2D gpu;
             // The levels are made here rather than by the driver, whose first mipmap pass costs a shader build on the first frame.
             var mipmapped = IsMipmapped(texture);
             var format = mipmapped ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8;
+            var (width, height) = mipmapped ? (MipChain.PowerOfTwoAtLeast(texture.Width), MipChain.PowerOfTwoAtLeast(texture.Height)) : (texture.Width, texture.Height);
             var count = 1;
             // The chain is only read by the upload, so a picture shown for the first time leaves no garbage.
-            var levels = mipmapped ? ArrayPool<byte>.Shared.Rent(MipChain.Length(texture.Width, texture.Height, out count)) : texture.Pixels;
+            var padded = mipmapped && (width, height) != (texture.Width, texture.Height) ? ArrayPool<byte>.Shared.Rent(width * height * 4) : null;
+            var levels = mipmapped ? ArrayPool<byte>.Shared.Rent(MipChain.Length(width, height, out count)) : texture.Pixels;
             try
             {
-                if (mipmapped) MipChain.Build(texture.Pixels, texture.Width, texture.Height, levels);
+                if (padded is not null) MipChain.Pad(texture.Pixels, texture.Width, texture.Height, padded, width, height);
+                if (mipmapped) MipChain.Build(padded ?? texture.Pixels, width, height, levels);
                 fixed (byte* p = levels)
                 {
-                    var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = format };
+                    var image = new Image { Data = p, Width = width, Height = height, Mipmaps = count, Format = format };
                     gpu = Raylib.LoadTextureFromImage(image);
                 }
             }
             finally
             {
                 if (mipmapped) ArrayPool<byte>.Shared.Return(levels);
+                if (padded is not null) ArrayPool<byte>.Shared.Return(padded);
             }
             Raylib.SetTextureFilter(gpu, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);

@@ -5,7 +5,9 @@ using Stompora.Desktop.Rendering;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
+using EngineTexture = Stompora.Engine.Rendering.Texture2D;
 using Image = Stompora.Engine.Ui.Image;
+using TextureFormat = Stompora.Engine.Rendering.TextureFormat;
 using UiColor = Stompora.Engine.Colors.Color;
 
 namespace Stompora.Desktop.Ui;
@@ -15,7 +17,7 @@ namespace Stompora.Desktop.Ui;
 /// filled, radial) and raw images as textured triangles, text from distance-field atlases with
 /// outline or shadow, and shine bands masked by their graphic. Nothing is allocated per frame.
 /// </summary>
-internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktopLayer
+internal sealed partial class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktopLayer
 {
     public const string HeadlineFontFile = "LeagueSpartan-Black.otf";
     public const string LabelFontFile = "Dosis-ExtraBold.otf";
@@ -26,6 +28,10 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
     private readonly SdfFont?[] m_Fonts = new SdfFont?[2];
     private readonly List<UiNode> m_Nodes = [];
     private readonly UiMesh m_Mesh = new();
+    // Plain white for images without a picture, kept like the pictures (levels, filtering) so it
+    // draws with their shader code: raylib's own white texture made the software renderer build
+    // that code again at the first popup's dimmed backdrop.
+    private readonly EngineTexture m_White = Plain("white", 4, 4, TextureFormat.Rgba32, 255);
     private UiShaders? m_Shaders;
     private Runtime? m_Runtime;
     private bool m_InText;
@@ -53,10 +59,12 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         }
         m_Shaders = new UiShaders();
         if (!m_Shaders.Valid) runtime.Log.System(LogLevel.Error, "interface shaders failed to compile; text and shine are not drawn");
+        if (models?.Invoke() is { } world) QueueWarmUp(world.WarmUp);
     }
 
     public void Draw(Runtime runtime)
     {
+        RunWarmUp(runtime.Time.FrameCount);
         var ui = runtime.FindSystem<UiSystem>();
         if (ui is null || ui.Canvases.Count == 0) return;
         m_Counts = default;
@@ -96,15 +104,16 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         {
             case Image image:
                 image.PopulateMesh(m_Mesh, node.LocalRect);
-                var tex = image.Sprite is { } sprite ? m_Textures.Get(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
-                DrawMesh(tex, m, color);
+                var (tex, scale) = Gpu(image.Sprite is { } sprite ? sprite.Texture : m_White);
+                DrawMesh(tex, scale, m, color);
                 break;
             case ModelView model:
                 DrawModel(model, node.LocalRect, m, color);
                 return;
             case RawImage raw:
                 raw.PopulateMesh(m_Mesh, node.LocalRect);
-                DrawMesh(raw.Texture is { } t ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault(), m, color);
+                var (rawTex, rawScale) = Gpu(raw.Texture ?? m_White);
+                DrawMesh(rawTex, rawScale, m, color);
                 break;
             default:
                 return;
@@ -125,10 +134,17 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         m_Mesh.Clear();
         // Render textures are stored bottom row first.
         m_Mesh.AddQuad(rect.Min, rect.Max, new Vector2(0, 1), new Vector2(1, 0));
-        DrawMesh(texture.Id, m, color);
+        DrawMesh(texture.Id, Vector2.One, m, color);
     }
 
-    private void DrawMesh(uint textureId, Matrix3x2 m, UiColor color)
+    /// <summary>The GPU copy of <paramref name="texture"/> and the share of it the picture covers.</summary>
+    private (uint Id, Vector2 UvScale) Gpu(EngineTexture texture)
+    {
+        var gpu = m_Textures.Get(texture);
+        return (gpu.Id, TextureCache.UvScale(texture, gpu));
+    }
+
+    private void DrawMesh(uint textureId, Vector2 uvScale, Matrix3x2 m, UiColor color)
     {
         var positions = m_Mesh.Positions;
         var uvs = m_Mesh.Uvs;
@@ -142,19 +158,19 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         Rlgl.Color4ub(Byte(color.r), Byte(color.g), Byte(color.b), Byte(color.a));
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            Emit(positions, uvs, indices[i], m);
-            Emit(positions, uvs, indices[i + 1], m);
-            Emit(positions, uvs, indices[i + 2], m);
-            Emit(positions, uvs, indices[i + 2], m);
+            Emit(positions, uvs, indices[i], uvScale, m);
+            Emit(positions, uvs, indices[i + 1], uvScale, m);
+            Emit(positions, uvs, indices[i + 2], uvScale, m);
+            Emit(positions, uvs, indices[i + 2], uvScale, m);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Emit(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, int k, Matrix3x2 m)
+    private static void Emit(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, int k, Vector2 uvScale, Matrix3x2 m)
     {
         var p = Vector2.Transform(positions[k], m);
-        Rlgl.TexCoord2f(uvs[k].X, uvs[k].Y);
+        Rlgl.TexCoord2f(uvs[k].X * uvScale.X, uvs[k].Y * uvScale.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -169,12 +185,12 @@ internal sealed class UiRenderer(Func<WorldRenderer?>? models = null) : IDesktop
         var height = Raylib.GetRenderHeight();
         var color = shine.Color;
         color.a *= node.GroupAlpha * g.Color.a;
-        var tex = g is Image { Sprite: { } s } ? m_Textures.Get(s.Texture).Id : g is RawImage { Texture: { } t } ? m_Textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+        var (tex, scale) = Gpu(g is Image { Sprite: { } s } ? s.Texture : g is RawImage { Texture: { } t } ? t : m_White);
         Raylib.BeginShaderMode(shaders.Shine);
         m_Counts.ShaderSwitches++;
         shaders.SetShineBand(new Vector2(screenCentre.X, height - screenCentre.Y), Vector2.Normalize(new Vector2(screenNormal.X, -screenNormal.Y)), halfWidth * k);
         m_Texture = uint.MaxValue;
-        DrawMesh(tex, m, color);
+        DrawMesh(tex, scale, m, color);
         Raylib.EndShaderMode();
         m_Counts.ShaderSwitches++;
         m_Texture = uint.MaxValue;
