@@ -76,10 +76,34 @@ public class ShowroomTests
         Assert.True(thrownX - standingX > 80, $"the figure stayed put: x {standingX:F0} before, {thrownX:F0} after the throw");
     }
 
-    private static Picture Screenshot(TempDataDir data, string scene, double at)
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 1300)]
+    public void The_blurred_thumbnail_shows_the_view_the_right_way_up_whether_the_world_is_drawn_in_the_window_or_offscreen(int width, int height)
+    {
+        Display.Require();
+        using var data = new TempDataDir();
+        // The blur is taken at 1 s, drawn in a corner of the picture the world is drawn into.
+        using var shot = Screenshot(data, "showroom", 3, $"{width}x{height}");
+
+        // The thumbnail's picture on the 1080×1920 canvas: top right, 30 px in, 150 px down, 270×480 less an 8 px frame.
+        var s = Stompora.Engine.Ui.Canvas.ScaleFor(width, height);
+        var left = (width - (1080 * s)) / 2;
+        var top = (height - (1920 * s)) / 2;
+        (int X0, int Y0, int X1, int Y1) Band(float y0, float y1) => ((int)(left + (800 * s)), (int)(top + (y0 * s)), (int)(left + (1030 * s)), (int)(top + (y1 * s)));
+
+        var sky = Band(170, 230);
+        var ground = Band(560, 610);
+        AssertMostly(shot, "sky at the top of the blurred thumbnail", sky.X0, sky.Y0, sky.X1, sky.Y1, Sky, 0.8);
+        Assert.True(shot.Fraction(ground.X0, ground.Y0, ground.X1, ground.Y1, Sky) < 0.05, "sky at the bottom of the blurred thumbnail: it is upside down");
+        AssertMostly(shot, "ring at the bottom of the blurred thumbnail", ground.X0, ground.Y0, ground.X1, ground.Y1, Ring, 0.6);
+    }
+
+    private static Picture Screenshot(TempDataDir data, string scene, double at, string? window = null)
     {
         var path = Path.Combine(data.Path, $"{scene}-{at}.png");
-        var result = GameProcess.Run(["--scene", scene, "--screenshot", path, "--at", $"{at:0.0##}", "--data-dir", data.Path], Timeout);
+        string[] size = window is null ? [] : ["--window", window];
+        var result = GameProcess.Run([.. size, "--scene", scene, "--screenshot", path, "--at", $"{at:0.0##}", "--data-dir", data.Path], Timeout);
         Assert.True(result.ExitCode == 0, result.ToString());
         return Picture.Load(path);
     }

@@ -9,6 +9,14 @@ namespace Stompora.Desktop.Hosting;
 /// </summary>
 internal interface IDesktopLayer : IDisposable
 {
+    /// <summary>
+    /// Called once the window is open, while the first scene may still be being built: what needs
+    /// only the window, made ahead. <see cref="Load"/> makes it too if this failed or was not called.
+    /// </summary>
+    void Prepare()
+    {
+    }
+
     /// <summary>Called once after the window (and audio device) exist.</summary>
     void Load(Runtime runtime);
 

@@ -42,6 +42,22 @@ internal sealed class LayerSet : IDisposable
     /// <summary>Whether the layer at <paramref name="index"/> still takes part in frames.</summary>
     public bool IsRunning(int index) => !m_GivenUp[index];
 
+    /// <summary>Each layer's <see cref="IDesktopLayer.Prepare"/>; a layer that fails is logged and left to its load.</summary>
+    public void Prepare()
+    {
+        foreach (var layer in m_Layers)
+        {
+            try
+            {
+                layer.Prepare();
+            }
+            catch (Exception e)
+            {
+                m_Log.System(LogLevel.Error, $"{layer.GetType().Name} failed to prepare: {e}");
+            }
+        }
+    }
+
     public void Load(Runtime runtime)
     {
         for (var i = 0; i < m_Layers.Length; i++) TryLoad(i, runtime);

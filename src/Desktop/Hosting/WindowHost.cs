@@ -48,16 +48,34 @@ internal static class WindowHost
         var firstFrame = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var scene = StartUpWork.Begin(session, opening, host, firstFrame.Task);
         bool opened;
+        // The world, then the interface over it (which asks the world for the models it shows), then the sound.
+        WorldRenderer? world = null;
+        LayerSet? layers = null;
         try
         {
             opened = DisplayProbe.TryOpenWindow(opening, log);
+            if (opened)
+            {
+#pragma warning disable CA2000 // Disposed with the window in the finally below; a fault before it ends the run.
+                layers = new LayerSet(log, () => world = new WorldRenderer(), () => new UiRenderer(() => world), () => new RaylibAudio());
+#pragma warning restore CA2000
+                // While the scene is still being built, the first frame's shaders are readied: the
+                // software renderer builds each one's code at its first draw.
+                layers.Prepare();
+                world?.WarmUp.RunWhile(() => !scene.IsCompleted);
+            }
+        }
+        catch
+        {
+            layers?.Dispose();
+            throw;
         }
         finally
         {
             // Never two threads on the runtime: even a failed window waits for the build.
             ((IAsyncResult)scene).AsyncWaitHandle.WaitOne();
         }
-        if (!opened) return ExitCodes.NoDisplay;
+        if (!opened || layers is null) return ExitCodes.NoDisplay;
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
@@ -76,9 +94,6 @@ internal static class WindowHost
         platform.Services = new GamepadVibration(new RaylibGamepads(), log);
         log.System(LogLevel.Info, "vibration: a kick rumbles a connected gamepad; without one it does nothing");
         using var awake = new ScreenAwake(log);
-        // The world, then the interface over it (which asks the world for the models it shows), then the sound.
-        WorldRenderer? world = null;
-        var layers = new LayerSet(log, () => world = new WorldRenderer(), () => new UiRenderer(() => world), () => new RaylibAudio());
         var exitCode = ExitCodes.Ok;
         try
         {

@@ -15,15 +15,35 @@ internal sealed partial class WorldRenderer
     {
         var seeThrough = new EngineMaterial(Engine.Rendering.Shaders.Toon, Engine.Colors.Color.White.WithAlpha(0.5f)) { Transparent = true };
         var world = DrawWarmUp.Layer.World;
+        // The first frame's: solid meshes, blob shadows (and particles), a large window's picture laid over it.
+        WarmUp.AddForFirstFrame(world, () => InWorldPicture(DrawWarmUpSolid));
+        WarmUp.AddForFirstFrame(world, () => InWorldPicture(() => WithoutDepthWrites(DrawWarmUpDot)));
+        WarmUp.AddForFirstFrame(world, DrawWarmUpPictureCopy);
         // A see-through mesh (a shield, a glow, a sphere spark) and a third glow: depth kept, not written.
         WarmUp.Add(world, () => InWorldPicture(() => WithoutDepthWrites(() => DrawRenderer(m_WarmUpProxy, Matrix4x4.Identity, seeThrough, seeThrough.Color))));
         WarmUp.Add(world, () => InWorldPicture(() => WithoutDepthWrites(DrawWarmUpGlow)));
         WarmUp.Add(world, () => m_Blur!.WarmUp());
         // A won skin turning on its card: drawn into a texture, the world's own picture only on a large window.
         WarmUp.Add(world, () => InOffscreenPicture(DrawWarmUpSolid));
-        // What the first frame draws anyway, unless its scene shows no shadow or the like.
-        WarmUp.Add(world, () => InWorldPicture(DrawWarmUpSolid));
-        WarmUp.Add(world, () => InWorldPicture(() => WithoutDepthWrites(DrawWarmUpDot)));
+    }
+
+    /// <summary>A large window's offscreen picture laid over the window, as <see cref="WorldTarget.End"/> does.</summary>
+    private static void DrawWarmUpPictureCopy()
+    {
+        if (!IsDrawnOffscreen()) return;
+        var picture = LoadModelTarget(3, 3);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, 3, -3), default, Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.UnloadRenderTexture(picture);
+    }
+
+    private static bool IsDrawnOffscreen()
+    {
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return WorldTarget.SizeFor(width, height) != (width, height);
     }
 
     private void DrawWarmUpSolid() => DrawRenderer(m_WarmUpProxy, Matrix4x4.Identity, m_DefaultMaterial, m_DefaultMaterial.Color);
@@ -58,9 +78,8 @@ internal sealed partial class WorldRenderer
 
     private void InWorldPicture(Action draw)
     {
-        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (WorldTarget.SizeFor(width, height) == (width, height)) In3D(draw);
-        else InOffscreenPicture(draw);
+        if (IsDrawnOffscreen()) InOffscreenPicture(draw);
+        else In3D(draw);
     }
 
     private void InOffscreenPicture(Action draw)

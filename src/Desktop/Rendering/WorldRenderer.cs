@@ -67,16 +67,23 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 
     public int PictureHeight { get; private set; }
 
-    /// <summary>The draws left to warm up, the interface's included; made at load.</summary>
+    /// <summary>The draws left to warm up, the interface's included.</summary>
     public DrawWarmUp WarmUp { get; } = new();
 
     public void Load(Runtime runtime)
     {
+        Prepare();
         m_World = RenderWorld.Of(runtime);
         m_Backend = new RaylibRenderBackend();
         m_World.Backend = m_Backend;
         m_Runtime = runtime;
         runtime.Phases.FrameEnd += m_FinishCaptures;
+    }
+
+    /// <summary>The shaders, the soft dot and the warm-up: they need the window, not the scene.</summary>
+    public void Prepare()
+    {
+        if (m_Surface is not null) return;
         m_Surface = new LitShader(ShaderSource.LitVertex, ShaderSource.SurfaceFragment);
         m_Projector = new LitShader(ShaderSource.LitVertex, ShaderSource.ProjectorFragment);
         m_Blur = new BlurPass();

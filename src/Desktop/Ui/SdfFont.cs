@@ -221,13 +221,17 @@ internal sealed unsafe class SdfFont : IFontMetrics, IDisposable
     public void Upload()
     {
         if (Atlas.Id != 0 || m_AtlasPixels is not { } atlas) return;
-        fixed (byte* p = atlas)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = AtlasWidth, Height = AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            Atlas = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(Atlas, TextureFilter.Bilinear);
+        fixed (byte* p = atlas) Atlas = UploadAtlas(p, AtlasWidth, AtlasHeight);
         m_AtlasPixels = null;
+    }
+
+    /// <summary>A distance-field atlas of one byte a pixel on the GPU, filtered between its pixels.</summary>
+    internal static Texture2D UploadAtlas(byte* pixels, int width, int height)
+    {
+        var image = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        return atlas;
     }
 
     public void Dispose()

@@ -5,38 +5,37 @@ using EngineTexture = Stompora.Engine.Rendering.Texture2D;
 
 namespace Stompora.Desktop.Ui;
 
-// The interface's share of the warm-up: each kind of picture and shader it draws later, drawn with
-// no area. The software renderer's code depends on a texture's format, levels, filtering and whether
+// The interface's share of the warm-up: each kind of picture and shader it draws, drawn with no
+// area. The software renderer's code depends on a texture's format, levels, filtering and whether
 // its sides are powers of two: the pictures are all alike, a capture and a model view's are not.
 internal sealed partial class UiRenderer
 {
     private void QueueWarmUp(DrawWarmUp warmUp)
     {
         var ui = DrawWarmUp.Layer.Interface;
+        // The first frame's: pictures and labels.
+        warmUp.AddForFirstFrame(ui, () => InInterfaceState(() => DrawWarmUpQuad(m_Textures.Get(m_White).Id)));
+        warmUp.AddForFirstFrame(ui, () => InInterfaceState(DrawWarmUpText));
+        // A popup's blurred backdrop (a capture), the shine across an upgrade card, a won skin turning on its card.
         var capture = Plain("warm-up", 3, 3, TextureFormat.Rgb24, 0);
-        // A popup's blurred backdrop, then the shine across an upgrade card.
-        warmUp.Add(ui, () => DrawWarmUpQuad(m_Textures.Get(capture).Id));
-        warmUp.Add(ui, () => DrawWarmUpShine(m_White));
-        // A won skin turning on its card, drawn into a texture by the world.
-        warmUp.Add(ui, () =>
+        warmUp.Add(ui, () => InInterfaceState(() => DrawWarmUpQuad(m_Textures.Get(capture).Id)));
+        warmUp.Add(ui, () => InInterfaceState(DrawWarmUpShine));
+        warmUp.Add(ui, () => InInterfaceState(() =>
         {
             var model = WorldRenderer.LoadModelTarget(3, 3);
             DrawWarmUpQuad(model.Texture.Id);
             Raylib.UnloadRenderTexture(model);
-        });
-        // What the first frame draws anyway, unless its screen has no picture or label.
-        warmUp.Add(ui, () => DrawWarmUpQuad(m_Textures.Get(m_White).Id));
-        warmUp.Add(ui, DrawWarmUpText);
+        }));
     }
 
-    /// <summary>The next warm-up step when it is the interface's, in the interface's state.</summary>
-    private void RunWarmUp(long frame)
+    /// <summary>The state <see cref="Draw"/> draws in, then the state it leaves.</summary>
+    private void InInterfaceState(Action draw)
     {
-        if (models?.Invoke()?.WarmUp is not { IsDone: false } warmUp) return;
         Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        warmUp.RunDue(DrawWarmUp.Layer.Interface, frame);
+        draw();
+        Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -55,20 +54,24 @@ internal sealed partial class UiRenderer
         Flush();
     }
 
-    private void DrawWarmUpShine(EngineTexture mask)
+    private void DrawWarmUpShine()
     {
         if (m_Shaders is not { Valid: true } shaders) return;
         Raylib.BeginShaderMode(shaders.Shine);
-        DrawWarmUpQuad(m_Textures.Get(mask).Id);
+        DrawWarmUpQuad(m_Textures.Get(m_White).Id);
         Raylib.EndShaderMode();
     }
 
-    private void DrawWarmUpText()
+    /// <summary>A label, on an atlas made as the faces' are (before they are loaded).</summary>
+    private unsafe void DrawWarmUpText()
     {
-        if (m_Shaders is not { Valid: true } shaders || m_Fonts[0] is not { } font) return;
+        if (m_Shaders is not { Valid: true } shaders) return;
+        var pixels = stackalloc byte[4];
+        var atlas = SdfFont.UploadAtlas(pixels, 2, 2);
         UseTextShader(shaders);
-        DrawWarmUpQuad(font.Atlas.Id);
+        DrawWarmUpQuad(atlas.Id);
         EndText();
+        Raylib.UnloadTexture(atlas);
     }
 
     private static EngineTexture Plain(string name, int width, int height, TextureFormat format, byte value)

@@ -44,8 +44,17 @@ internal sealed partial class UiRenderer(Func<WorldRenderer?>? models = null) : 
         public int ShaderSwitches, Flushes, Textures;
     }
 
+    /// <summary>The shaders and the warm-up: they need the window, not the scene.</summary>
+    public void Prepare()
+    {
+        if (m_Shaders is not null) return;
+        m_Shaders = new UiShaders();
+        if (models?.Invoke() is { } world) QueueWarmUp(world.WarmUp);
+    }
+
     public void Load(Runtime runtime)
     {
+        Prepare();
         m_Runtime = runtime;
         runtime.AssetsReleased += ReleaseUnusedTextures;
         var ui = UiSystem.Of(runtime);
@@ -57,14 +66,12 @@ internal sealed partial class UiRenderer(Func<WorldRenderer?>? models = null) : 
         {
             if (m_Fonts[i] is { } f) ui.SetMetrics((FontStyle)i, f);
         }
-        m_Shaders = new UiShaders();
-        if (!m_Shaders.Valid) runtime.Log.System(LogLevel.Error, "interface shaders failed to compile; text and shine are not drawn");
-        if (models?.Invoke() is { } world) QueueWarmUp(world.WarmUp);
+        if (!m_Shaders!.Valid) runtime.Log.System(LogLevel.Error, "interface shaders failed to compile; text and shine are not drawn");
     }
 
     public void Draw(Runtime runtime)
     {
-        RunWarmUp(runtime.Time.FrameCount);
+        (models?.Invoke()?.WarmUp)?.RunDue(DrawWarmUp.Layer.Interface, runtime.Time.FrameCount);
         var ui = runtime.FindSystem<UiSystem>();
         if (ui is null || ui.Canvases.Count == 0) return;
         m_Counts = default;
