@@ -51,6 +51,14 @@ public partial class PlayerAnimatorController : Component
         if (m_AnimatorStateInfo.IsTag(KickTag) && m_AnimatorStateInfo.normalizedTime > KickEndTime) isKicking = false;
     }
 
+    /// <summary>No kick under way and no taunts due, as a new fighter's driver stands.</summary>
+    public void ResetAsNew()
+    {
+        isKicking = false;
+        m_AnimatorStateInfo = default;
+        StopTaunts();
+    }
+
     public void PlayIdleAnimation()
     {
         ChangeAbility(0, false);

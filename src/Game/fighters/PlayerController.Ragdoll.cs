@@ -44,6 +44,18 @@ public partial class PlayerController
         spine.AddTorque(2f * d, ForceMode.Impulse);
     }
 
+    /// <summary>Stops the straightening of the upper body that a throw starts.</summary>
+    private void KillThrowTweens()
+    {
+        if (rigidbodies.Length <= SpineIndex) return;
+        var chain = rigidbodies[SpineIndex].Transform;
+        chain.KillTweens();
+        if (chain.ChildCount == 0) return;
+        var first = chain.GetChild(0);
+        first.KillTweens();
+        if (first.ChildCount > 0) first.GetChild(0).KillTweens();
+    }
+
     public void SetRagdollToNormal()
     {
         foreach (var body in rigidbodies) body.isKinematic = true;

@@ -83,6 +83,36 @@ public partial class PlayerController : Component
         if (!isEnemy) DeactivateShieldPowerFX();
     }
 
+    /// <summary>
+    /// Puts a fighter reused for a new level back as a new one stands: no squish and no kick taken, the power
+    /// effects off, the hit mark dark, the ragdoll kinematic, and its animation from the start.
+    /// </summary>
+    public void ResetAsNew()
+    {
+        m_LastKickedDirection = KickDirection.None;
+        SetSquish(0);
+        foreach (var fx in kickPowerObjects)
+        {
+            fx?.GetComponentInChildren<ParticleSystem>(true)?.Clear();
+            fx?.SetActive(false);
+        }
+        if (shieldPowerObject is not null)
+        {
+            shieldPowerObject.GetComponentInChildren<SkinnedMeshRenderer>(true)?.SetBlendShapeWeight(SquishShape, 0);
+            shieldPowerObject.SetActive(false);
+        }
+        brokenShieldParticle?.Stop(clear: true);
+        hitProjector?.ResetAsNew();
+        KillThrowTweens();
+        RagdollBuilder.Reset(rigidbodies);
+        if (m_Animator is not null)
+        {
+            m_Animator.Enabled = true;
+            m_Animator.Rebind();
+        }
+        controller?.ResetAsNew();
+    }
+
     public void ResetBlendShapeWeight()
     {
         SetSquish(0);
