@@ -24,6 +24,11 @@ public class SocialManager : Manager
 
     public Texture2D? ScreenShot => m_sampleBlackTexture;
 
+    /// <summary>The picture of the first win is made now, at the screen's size, so no win makes one in play.</summary>
+    protected override void Start() => m_SpareShot ??= NewShot(Math.Max(Runtime.Screen.Width, 1), Math.Max(Runtime.Screen.Height, 1));
+
+    private static Texture2D NewShot(int width, int height) => new(width, height, TextureFormat.Rgb24) { Name = "ScreenShot" };
+
     public void CaptureScreenShot() => StartCoroutine(TakeScreenShot());
 
     private IEnumerator TakeScreenShot()
@@ -37,7 +42,7 @@ public class SocialManager : Manager
         // A screen-sized picture is a large object: a new one at every win would bring full collections.
         var texture = m_SpareShot is { } spare && spare.Width == width && spare.Height == height
             ? spare
-            : new Texture2D(width, height, TextureFormat.Rgb24) { Name = "ScreenShot" };
+            : NewShot(width, height);
         m_SpareShot = null;
         // The window fills the texture once this frame is finished.
         RenderWorld.Of(Runtime).Backend.CaptureScreen(texture);
