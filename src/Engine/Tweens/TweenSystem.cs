@@ -13,6 +13,9 @@ public sealed class TweenSystem
 {
     private readonly Runtime m_Runtime;
     private readonly List<Tween> m_Tweens = [];
+    private readonly Stack<TransformTween> m_FreeTransforms = new();
+    private readonly Stack<FadeTween> m_FreeFades = new();
+    private readonly Stack<FloatTween> m_FreeFloats = new();
 
     public TweenSystem(Runtime runtime)
     {
@@ -41,8 +44,7 @@ public sealed class TweenSystem
     internal long FrameCount => m_Runtime.Time.FrameCount;
 
     /// <summary>Animates a float from its current value (read when the tween starts) to <paramref name="to"/>.</summary>
-    public Tween To(Func<float> getter, Action<float> setter, float to, float duration) =>
-        Add(new FloatTween(this, null, getter, setter, 0f, to, duration));
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration) => Float(getter, setter, 0f, to, duration);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
         Add(new Vector3Tween(this, null, getter, setter, default, to, duration));
@@ -52,8 +54,12 @@ public sealed class TweenSystem
         Add(new Vector4Tween(this, null, getter, setter, default, to, duration));
 
     /// <summary>Feeds <paramref name="setter"/> values from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Tween Value(float from, float to, float duration, Action<float> setter) =>
-        Add(new FloatTween(this, null, null, setter, from, to, duration));
+    public Tween Value(float from, float to, float duration, Action<float> setter) => Float(null, setter, from, to, duration);
+
+    private Tween Float(Func<float>? getter, Action<float> setter, float from, float to, float duration) =>
+        Add(m_FreeFloats.TryPop(out var free)
+            ? free.Renew(null, getter, setter, from, to, duration)
+            : new FloatTween(this, null, getter, setter, from, to, duration));
 
     public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
         Add(new Vector3Tween(this, null, null, setter, from, to, duration));
@@ -63,7 +69,7 @@ public sealed class TweenSystem
 
     /// <summary>Fades <paramref name="target"/>'s alpha to <paramref name="to"/>; stops with it when it is a component.</summary>
     public Tween Fade(IFadeable target, float to, float duration) =>
-        Add(new FloatTween(this, target, () => target.Alpha, a => target.Alpha = a, 0f, to, duration));
+        Add(m_FreeFades.TryPop(out var free) ? free.Renew(target, to, duration) : new FadeTween(this, target, to, duration));
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, of real time by default so it runs on while the game is frozen.</summary>
     public Tween DelayedCall(float delay, Action callback, bool realTime = true)
@@ -73,22 +79,30 @@ public sealed class TweenSystem
         return t;
     }
 
-    public Tween Move(Transform transform, Vector3 to, float duration) =>
-        Add(new Vector3Tween(this, transform, () => transform.Position, p => transform.Position = p, default, to, duration));
+    public Tween Move(Transform transform, Vector3 to, float duration) => Transform(transform, TransformChannel.Position, to, default, duration);
 
-    public Tween LocalMove(Transform transform, Vector3 to, float duration) =>
-        Add(new Vector3Tween(this, transform, () => transform.LocalPosition, p => transform.LocalPosition = p, default, to, duration));
+    public Tween LocalMove(Transform transform, Vector3 to, float duration) => Transform(transform, TransformChannel.LocalPosition, to, default, duration);
 
-    public Tween Scale(Transform transform, Vector3 to, float duration) =>
-        Add(new Vector3Tween(this, transform, () => transform.LocalScale, s => transform.LocalScale = s, default, to, duration));
+    public Tween Scale(Transform transform, Vector3 to, float duration) => Transform(transform, TransformChannel.LocalScale, to, default, duration);
 
     /// <summary>Turns the world rotation to <paramref name="to"/> the shortest way round.</summary>
     public Tween Rotate(Transform transform, Quaternion to, float duration) =>
-        Add(new RotationTween(this, transform, () => transform.Rotation, r => transform.Rotation = r, Quaternion.Normalize(to), duration));
+        Transform(transform, TransformChannel.Rotation, default, Quaternion.Normalize(to), duration);
 
     /// <summary>Turns the local rotation to <paramref name="to"/> the shortest way round.</summary>
     public Tween LocalRotate(Transform transform, Quaternion to, float duration) =>
-        Add(new RotationTween(this, transform, () => transform.LocalRotation, r => transform.LocalRotation = r, Quaternion.Normalize(to), duration));
+        Transform(transform, TransformChannel.LocalRotation, default, Quaternion.Normalize(to), duration);
+
+    private Tween Transform(Transform transform, TransformChannel channel, Vector3 to, Quaternion toRotation, float duration) =>
+        Add(m_FreeTransforms.TryPop(out var free)
+            ? free.Renew(transform, channel, to, toRotation, duration)
+            : new TransformTween(this, transform, channel, to, toRotation, duration));
+
+    internal void Return(TransformTween tween) => m_FreeTransforms.Push(tween);
+
+    internal void Return(FadeTween tween) => m_FreeFades.Push(tween);
+
+    internal void Return(FloatTween tween) => m_FreeFloats.Push(tween);
 
     /// <summary>Shakes the local rotation (<paramref name="strength"/> degrees per axis) and ends exactly where it began.</summary>
     public Tween ShakeRotation(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
@@ -166,6 +180,7 @@ public sealed class TweenSystem
         {
             var t = m_Tweens[i];
             if (t.IsActive) m_Tweens[kept++] = t;
+            else if (t.Recyclable) t.Release();
         }
         if (kept < m_Tweens.Count) m_Tweens.RemoveRange(kept, m_Tweens.Count - kept);
     }

@@ -20,13 +20,17 @@ public class CoinsAnimator : Component
     /// <summary>Called with a coin's index as it reaches the target (bound in the scene, for the counter it lands on).</summary>
     public Action<int>? onCoinArrived;
 
+    // Made once: the flight plays at every level's end.
+    private Action? m_ToEnd;
+    private Action[] m_Arrivals = [];
+
     protected override void OnEnable()
     {
         if (startTarget is null || endTarget is null) return;
         var start = WorldOf(startTarget);
         var end = WorldOf(endTarget);
         var middle = (start + end) * 0.5f;
-        animImages = new Image?[animTargets.Length];
+        if (animImages.Length != animTargets.Length) animImages = new Image?[animTargets.Length];
         for (var i = 0; i < animTargets.Length; i++)
         {
             animImages[i] = animTargets[i]?.GetComponent<Image>();
@@ -34,7 +38,7 @@ public class CoinsAnimator : Component
             var b = Random.Range(-randomize / 2, randomize / 2);
             DoAnimateToMiddle(i, new Vector3(middle.X + a, middle.Y + b, 0));
         }
-        InvokeRealtime(DoAnimateToEnd, timeDuration * 0.5f);
+        InvokeRealtime(m_ToEnd ??= DoAnimateToEnd, timeDuration * 0.5f);
     }
 
     protected override void OnDisable() => CancelInvoke();
@@ -45,8 +49,8 @@ public class CoinsAnimator : Component
         var t = (timeDuration * 0.5f) + Random.Range(-0.25f, 0.25f);
         coin.Transform.Position = WorldOf(startTarget);
         coin.Transform.LocalScale = new Vector3(0.5f);
-        coin.Transform.TweenMove(target, t).SetEase(Ease.OutQuad).SetUnscaledTime();
-        coin.Transform.TweenScale(1.5f, t).SetEase(Ease.OutQuad).SetUnscaledTime();
+        coin.Transform.TweenMove(target, t).SetEase(Ease.OutQuad).SetUnscaledTime().SetRecyclable();
+        coin.Transform.TweenScale(1.5f, t).SetEase(Ease.OutQuad).SetUnscaledTime().SetRecyclable();
         Fade(animImages[index], 1f, t, Ease.OutQuad);
     }
 
@@ -60,10 +64,9 @@ public class CoinsAnimator : Component
             var t = (timeDuration * 0.5f) + Random.Range(-0.25f, 0.25f);
             // The second leg takes over from a first leg still on its way.
             coin.Transform.KillTweens();
-            var index = i;
-            var move = coin.Transform.TweenMove(end, t).SetEase(Ease.InQuad).SetUnscaledTime();
-            if (onCoinArrived is { } arrived) move.OnComplete(() => arrived(index));
-            coin.Transform.TweenScale(0.5f, t).SetEase(Ease.InQuad).SetUnscaledTime();
+            var move = coin.Transform.TweenMove(end, t).SetEase(Ease.InQuad).SetUnscaledTime().SetRecyclable();
+            if (onCoinArrived is not null) move.OnComplete(Arrival(i));
+            coin.Transform.TweenScale(0.5f, t).SetEase(Ease.InQuad).SetUnscaledTime().SetRecyclable();
             Fade(animImages[i], 0f, t, Ease.InQuad);
         }
     }
@@ -73,7 +76,14 @@ public class CoinsAnimator : Component
         if (image is null) return;
         var tweens = Runtime.Tweens();
         tweens.Kill(image);
-        tweens.To(() => image.Alpha, a => image.Alpha = a, alpha, duration).SetEase(ease).SetTarget(image).SetUnscaledTime();
+        tweens.Fade(image, alpha, duration).SetEase(ease).SetUnscaledTime().SetRecyclable();
+    }
+
+    /// <summary>The call telling the counter that coin <paramref name="index"/> has landed, made once per coin.</summary>
+    private Action Arrival(int index)
+    {
+        if (m_Arrivals.Length != animTargets.Length) Array.Resize(ref m_Arrivals, animTargets.Length);
+        return m_Arrivals[index] ??= () => onCoinArrived?.Invoke(index);
     }
 
     /// <summary>A rectangle's world position, with its layout brought up to date first.</summary>
