@@ -71,7 +71,7 @@ public partial class PlayerAnimatorController : Component
         SetIntData(0);
         ChangeAbility(1, false);
         StopTaunts();
-        m_Taunt = InvokeRepeating(m_PlayTaunt ??= PlayTauntAnimation, TauntInterval, TauntInterval);
+        m_Taunt = InvokeRepeating(m_PlayTaunt ??= PlayTauntAnimation, TauntInterval, TauntInterval, m_Taunt);
     }
 
     public void PlayKickAnimation()
@@ -127,9 +127,6 @@ public partial class PlayerAnimatorController : Component
 
     public void RaiseKickEvent() => onKicked?.Invoke();
 
-    private void StopTaunts()
-    {
-        m_Taunt?.Cancel();
-        m_Taunt = null;
-    }
+    // The handle is kept, cancelled, to be made again by the next taunts.
+    private void StopTaunts() => m_Taunt?.Cancel();
 }

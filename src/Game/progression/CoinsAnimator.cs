@@ -22,6 +22,7 @@ public class CoinsAnimator : Component
 
     // Made once: the flight plays at every level's end.
     private Action? m_ToEnd;
+    private Stompora.Engine.Scheduling.TimerHandle? m_ToEndTimer;
     private Action[] m_Arrivals = [];
 
     protected override void OnEnable()
@@ -38,7 +39,7 @@ public class CoinsAnimator : Component
             var b = Random.Range(-randomize / 2, randomize / 2);
             DoAnimateToMiddle(i, new Vector3(middle.X + a, middle.Y + b, 0));
         }
-        InvokeRealtime(m_ToEnd ??= DoAnimateToEnd, timeDuration * 0.5f);
+        m_ToEndTimer = InvokeRealtime(m_ToEnd ??= DoAnimateToEnd, timeDuration * 0.5f, m_ToEndTimer);
     }
 
     protected override void OnDisable() => CancelInvoke();
