@@ -48,6 +48,15 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
 
     private void Free(Coroutine co)
     {
+        // A reusable routine dropped midway may be started again from its first step.
+        if (co.Top is Routine top) top.End();
+        if (co.Outer is { } outer)
+        {
+            foreach (var r in outer)
+            {
+                if (r is Routine nested) nested.End();
+            }
+        }
         co.Forget(this);
         m_Free.Push(co);
     }
