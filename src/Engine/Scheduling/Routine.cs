@@ -68,3 +68,24 @@ public abstract class Routine : IEnumerator
     /// <summary>A new routine like this one, for a start while this one is busy.</summary>
     protected abstract Routine Fresh();
 }
+
+/// <summary>
+/// The commonest timed sequence, made once: an optional call at its start, one wait (null waits a
+/// frame), then one call.
+/// </summary>
+public sealed class WaitThenCall(object? wait, Action then, Action? before = null) : Routine
+{
+    protected override bool Step(int step, ref object? waitFor)
+    {
+        if (step == 0)
+        {
+            before?.Invoke();
+            waitFor = wait;
+            return true;
+        }
+        then();
+        return false;
+    }
+
+    protected override Routine Fresh() => new WaitThenCall(wait, then, before);
+}

@@ -58,11 +58,10 @@ public partial class GamePlayManager
         tapToPlayObject?.SetActive(true);
     }
 
-    public IEnumerator EnableTapButtonWithWait()
-    {
-        yield return new WaitForSeconds(TapButtonDelay);
-        EnableTapButton();
-    }
+    public IEnumerator EnableTapButtonWithWait() => (m_TapLater ??= new WaitThenCall(s_TapDelay, EnableTapButton)).Begin();
+
+    private static readonly WaitForSeconds s_TapDelay = new(TapButtonDelay);
+    private WaitThenCall? m_TapLater;
 
     public void AddEnemy()
     {

@@ -1,4 +1,4 @@
-using System.Collections;
+using Stompora.Engine.Scheduling;
 using Stompora.Engine.Animation;
 using Stompora.Engine.Scenes;
 
@@ -28,8 +28,12 @@ public class CrowdAnimatorController : Component
     {
         SetIntData(Random.Range(0, 3));
         ChangeAbility(1);
-        StartCoroutine(BackToCheer());
+        StartCoroutine((m_BackToCheer ??= new WaitThenCall(s_Clapping, PlayCheeringAnimation)).Begin());
     }
+
+    // Every spectator claps at every win: the wait and the sequence are made once.
+    private static readonly WaitForSeconds s_Clapping = new(ClapSeconds);
+    private WaitThenCall? m_BackToCheer;
 
     public void ChangeAbility(int abilityIndex)
     {
@@ -40,9 +44,5 @@ public class CrowdAnimatorController : Component
 
     public void SetIntData(int intValue) => m_Animator?.SetInteger(m_IntDataHash, intValue);
 
-    private IEnumerator BackToCheer()
-    {
-        yield return new Stompora.Engine.Scheduling.WaitForSeconds(ClapSeconds);
-        PlayCheeringAnimation();
-    }
+
 }

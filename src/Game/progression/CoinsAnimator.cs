@@ -84,8 +84,11 @@ public class CoinsAnimator : Component
     private Action Arrival(int index)
     {
         if (m_Arrivals.Length != animTargets.Length) Array.Resize(ref m_Arrivals, animTargets.Length);
-        return m_Arrivals[index] ??= () => onCoinArrived?.Invoke(index);
+        return m_Arrivals[index] ??= MakeArrival(index);
     }
+
+    // Apart from Arrival, so the capture is made only with the call, not at every look-up.
+    private Action MakeArrival(int index) => () => onCoinArrived?.Invoke(index);
 
     /// <summary>A rectangle's world position, with its layout brought up to date first.</summary>
     private static Vector3 WorldOf(RectTransform rect)
