@@ -39,6 +39,8 @@ public sealed class FinalKickDirector : Component
     private Action? m_EndSlowDown;
     private Stompora.Engine.Scheduling.TimerHandle? m_EndSlowDownTimer;
 
+    public FinalKickDirector() => m_EndSlowDown = EndSlowDown;
+
     public bool IsFollowing => m_Thrown is not null;
 
     protected override void OnEnable()

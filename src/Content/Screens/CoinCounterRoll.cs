@@ -32,6 +32,8 @@ public sealed class CoinCounterRoll : Component
     private double m_ExpectedUntil;
     private Action? m_Settle;
 
+    public CoinCounterRoll() => m_Settle = () => pill?.TweenScale(1f, 0.16f).SetEase(Ease.OutBack).SetUnscaledTime().SetRecyclable();
+
     /// <summary>Coins the counter holds back now.</summary>
     public int Pending => m_Pending;
 

@@ -7,8 +7,21 @@ namespace Stompora.Engine.Scheduling;
 /// Resumes timed sequences once per frame (and end-of-frame waits after drawing). A sequence runs
 /// synchronously up to its first wait when started.
 /// </summary>
-public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onError)
+public sealed class CoroutineRunner
 {
+    /// <summary>Sequences made with the runner, before play: the first level's events then allocate none.</summary>
+    public const int Reserved = 64;
+
+    private readonly GameTime time;
+    private readonly Action<object, Exception> onError;
+
+    public CoroutineRunner(GameTime time, Action<object, Exception> onError)
+    {
+        this.time = time;
+        this.onError = onError;
+        for (var i = 0; i < Reserved; i++) Free(new Coroutine(this, null, null!) { IsRunning = false });
+    }
+
     private readonly List<Coroutine> m_Running = [];
     private readonly List<Coroutine> m_Snapshot = [];
 

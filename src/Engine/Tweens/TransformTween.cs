@@ -36,6 +36,14 @@ internal sealed class TransformTween : Tween, ISnappable
         Set(channel, to, toRotation);
     }
 
+    /// <summary>A tween for the pool, made before play.</summary>
+    public TransformTween(TweenSystem system)
+        : base(system, null, 0)
+    {
+        m_Owner = system;
+        m_Transform = null!;
+    }
+
     public bool Snapping { get; set; }
 
     /// <summary>Makes this dead tween the one asked for now.</summary>
@@ -125,6 +133,14 @@ internal sealed class FadeTween : Tween
         m_Owner = system;
         m_Fadeable = fadeable;
         m_To = to;
+    }
+
+    /// <summary>A tween for the pool, made before play.</summary>
+    public FadeTween(TweenSystem system)
+        : base(system, null, 0)
+    {
+        m_Owner = system;
+        m_Fadeable = null!;
     }
 
     public FadeTween Renew(IFadeable fadeable, float to, float duration)

@@ -23,7 +23,19 @@ public sealed class TweenSystem
         // Shakes draw from their own source, so a shake never shifts the game's own random draws.
         Random = new RandomSource(runtime.Random.Seed is int seed ? unchecked((seed * 31) + 17) : null);
         runtime.Phases.Tweens += Step;
+        // Made before play, so the first level's coin flight and fades allocate none.
+        for (var i = 0; i < ReservedTransforms; i++) m_FreeTransforms.Push(new TransformTween(this));
+        for (var i = 0; i < ReservedOthers; i++)
+        {
+            m_FreeFades.Push(new FadeTween(this));
+            m_FreeFloats.Push(new FloatTween(this));
+        }
     }
+
+    /// <summary>Recyclable tweens made with the system: enough for a level's end, which starts the most at once.</summary>
+    public const int ReservedTransforms = 64;
+
+    public const int ReservedOthers = 24;
 
     /// <summary>The ease of every new tween until it sets its own.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;

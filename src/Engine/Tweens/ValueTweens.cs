@@ -21,6 +21,14 @@ internal sealed class FloatTween : Tween
         m_To = to;
     }
 
+    /// <summary>A tween for the pool, made before play.</summary>
+    public FloatTween(TweenSystem system)
+        : base(system, null, 0)
+    {
+        m_Owner = system;
+        m_Setter = null!;
+    }
+
     public FloatTween Renew(object? target, Func<float>? getter, Action<float> setter, float from, float to, float duration)
     {
         Renew(target, duration);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Stompora.Engine.Scheduling;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 using Stompora.Engine.Timing;
 using Vostrel.Views;
 

@@ -113,6 +113,15 @@ public partial class GamePlayView
     private WaitThenCall? m_ShowWin;
     private WaitThenCall? m_ShowLoss;
 
+    /// <summary>Made with the screen, so the first level's end and turns allocate nothing.</summary>
+    private void MakeSequences()
+    {
+        m_ShowWin = new WaitThenCall(new WaitForSeconds(LevelCompleteWait), ShowWinNow, HideBonusCounterAtWin);
+        m_ShowLoss = new WaitThenCall(new WaitForSeconds(LevelFailedWait), ShowLossNow);
+        m_HideSuperKick = HideSuperKickButton;
+        m_HideShield = HideShieldButton;
+    }
+
     private void HideBonusCounterAtWin()
     {
         if (Manager.GamePlayManager.IsBonusLevel()) bonusLevelView.GameObject.SetActive(false);

@@ -34,6 +34,8 @@ public partial class GamePlayView : BaseView
     private int m_EnemyHealth = 0;
     private int m_GameLevel = 0;
 
+    public GamePlayView() => MakeSequences();
+
     // Listeners switched on and off at every turn: kept without allocating.
     private static readonly HandlerList<OnTap> s_OnTap = new();
 

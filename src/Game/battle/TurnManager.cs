@@ -26,6 +26,15 @@ public class TurnManager : Manager
     private bool m_HasTappedThisTurn;
     private WaitWhile? m_WhileWatchingAd;
 
+    // Made with the manager, so the first kick of a run allocates nothing either.
+    public TurnManager()
+    {
+        m_CheerOrBoo = new CheerOrBoo(this);
+        m_EnemyTurn = new EnemyTurn(this);
+        m_PlayerTurn = new PlayerTurn(this);
+        m_WhileWatchingAd = new WaitWhile(static () => DataManager.IsWatchingAd);
+    }
+
     public bool IsMyTurn() => m_IsMyTurn;
 
     protected override void OnEnable() => GamePlayView.onTap += GamePlayView_OnTap;

@@ -28,6 +28,12 @@ public class CameraEffectSetter : Component
     /// <summary>The player's shake setting, read at each kick.</summary>
     public float shakeScale = 1f;
 
+    public CameraEffectSetter()
+    {
+        m_Rise = new Jolt(this, true);
+        m_Decay = new Jolt(this, false);
+    }
+
     protected override void OnEnable() => GameplayEnvironmentSetter.onCameraBGColorChange += OnSetCameraBGColor;
 
     protected override void OnDisable() => GameplayEnvironmentSetter.onCameraBGColorChange -= OnSetCameraBGColor;

@@ -1,6 +1,6 @@
-using Stompora.Engine.Scheduling;
 using Stompora.Engine.Animation;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 
 /// <summary>A spectator (or a block of them): cheers from the start, claps for a while when asked, then cheers again.</summary>
 public class CrowdAnimatorController : Component
@@ -13,6 +13,8 @@ public class CrowdAnimatorController : Component
     private readonly int m_AbilityChangedHash = Animator.StringToHash("AbilityChanged");
     private readonly int m_IntDataHash = Animator.StringToHash("IntData");
     private Animator? m_Animator;
+
+    public CrowdAnimatorController() => m_BackToCheer = new WaitThenCall(s_Clapping, PlayCheeringAnimation);
 
     protected override void Awake() => m_Animator = GetComponent<Animator>();
 

@@ -20,6 +20,9 @@ public partial class PlayerController
 
     private SquishWobble? m_Wobble;
 
+    /// <summary>Made with the fighter, so its first wobble allocates nothing either.</summary>
+    private void MakeWobble() => m_Wobble = new SquishWobble(this);
+
     /// <summary>The wobble of a kicked behind, made once per fighter: it plays at every kick.</summary>
     private sealed class SquishWobble(PlayerController fighter) : Routine
     {

@@ -35,6 +35,8 @@ public partial class PlayerController : Component
     /// <summary>Current squish weight of the body, 0 to 100.</summary>
     public float SquishWeight => m_SkinnedMeshRenderer?.GetBlendShapeWeight(SquishShape) ?? 0f;
 
+    public PlayerController() => MakeWobble();
+
     protected override void Awake()
     {
         m_SkinnedMeshRenderer = GameObject.GetComponentInChildren<SkinnedMeshRenderer>(true);

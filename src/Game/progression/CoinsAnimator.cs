@@ -25,6 +25,15 @@ public class CoinsAnimator : Component
     private Stompora.Engine.Scheduling.TimerHandle? m_ToEndTimer;
     private Action[] m_Arrivals = [];
 
+    public CoinsAnimator() => m_ToEnd = DoAnimateToEnd;
+
+    /// <summary>Makes the flight's per-coin calls now, once its coins are set, rather than at the first flight.</summary>
+    public void Prepare()
+    {
+        if (animImages.Length != animTargets.Length) animImages = new Image?[animTargets.Length];
+        for (var i = 0; i < animTargets.Length; i++) Arrival(i);
+    }
+
     protected override void OnEnable()
     {
         if (startTarget is null || endTarget is null) return;

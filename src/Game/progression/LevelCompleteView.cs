@@ -42,6 +42,15 @@ public class LevelCompleteView : BaseView
     private Action? m_OnShare;
     private Action<object?>? m_OnVideoResult;
 
+    // Made with the screen: the first level's end allocates none of its calls.
+    public LevelCompleteView()
+    {
+        m_Leave = Leave;
+        m_SaveWin = SaveWin;
+        m_OnShare = OnShare;
+        m_NoThanksLater = new WaitThenCall(new WaitForSeconds(NoThanksDelay), EnableNoThanksNow);
+    }
+
     /// <summary>The coins that leaving the screen will credit.</summary>
     public int Reward => m_reward;
 

@@ -32,6 +32,8 @@ public class SocialManager : Manager
 
     private Capture? m_Capture;
 
+    public SocialManager() => m_Capture = new Capture(this);
+
     /// <summary>A moment after the win, the finished frame into the picture: made once, as every win takes one.</summary>
     private sealed class Capture(SocialManager social) : Routine
     {

@@ -17,6 +17,8 @@ public class UIBlurImageHelper : BaseView
     /// <summary>How many pictures this backdrop has asked for.</summary>
     public int Captures { get; private set; }
 
+    public UIBlurImageHelper() => m_TakePicture = new WaitThenCall(null, TakePictureNow);
+
     protected override void Awake()
     {
         m_RawImage = GetComponent<RawImage>();
