@@ -95,7 +95,12 @@ public partial class PlayerController : Component
         SetSquish(0);
         foreach (var fx in kickPowerObjects)
         {
-            fx?.GetComponentInChildren<ParticleSystem>(true)?.Clear();
+            // Flames shown again start from the beginning, as a new fighter's do when first shown.
+            if (fx?.GetComponentInChildren<ParticleSystem>(true) is { } flames)
+            {
+                flames.Stop(clear: true);
+                if (flames.PlayOnAwake) flames.Play();
+            }
             fx?.SetActive(false);
         }
         if (shieldPowerObject is not null)
@@ -106,12 +111,13 @@ public partial class PlayerController : Component
         brokenShieldParticle?.Stop(clear: true);
         hitProjector?.ResetAsNew();
         KillThrowTweens();
-        RagdollBuilder.Reset(rigidbodies);
+        // The bones back in their rest pose first, then the ragdoll's parts onto them.
         if (m_Animator is not null)
         {
             m_Animator.Enabled = true;
             m_Animator.Rebind();
         }
+        RagdollBuilder.Reset(rigidbodies);
         controller?.ResetAsNew();
     }
 
