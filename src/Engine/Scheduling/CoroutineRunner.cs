@@ -22,12 +22,12 @@ public sealed class CoroutineRunner
         for (var i = 0; i < Reserved; i++) Free(new Coroutine(this, null, null!) { IsRunning = false });
     }
 
-    private readonly List<Coroutine> m_Running = [];
-    private readonly List<Coroutine> m_Snapshot = [];
+    private readonly List<Coroutine> m_Running = new(Reserved);
+    private readonly List<Coroutine> m_Snapshot = new(Reserved);
 
     // Stopped sequences are made again as later ones: a sequence started at every kick allocates only its routine.
     private readonly Stack<Coroutine> m_Free = new();
-    private readonly List<Coroutine> m_StoppedInPass = [];
+    private readonly List<Coroutine> m_StoppedInPass = new(Reserved);
     private int m_Depth;
 
     public int Count => m_Running.Count;
