@@ -51,6 +51,14 @@ public abstract class Tween
     /// <summary>Goes back to its system once killed or complete, to be made again as a later tween.</summary>
     internal bool Recyclable { get; private set; }
 
+    internal TweenSystem Owner => m_System;
+
+    /// <summary>Still in its system's list (a dead tween leaves it at the next step).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Dead and out of its system's list: its owner may have it made again.</summary>
+    internal bool IsReusable => !IsActive && !Listed;
+
     /// <summary>Runs on real time, so it goes on while the game's time scale is 0.</summary>
     public bool UnscaledTime { get; private set; }
 

@@ -68,6 +68,12 @@ public sealed class TweenSystem
     /// <summary>Feeds <paramref name="setter"/> values from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public Tween Value(float from, float to, float duration, Action<float> setter) => Float(null, setter, from, to, duration);
 
+    /// <summary>As <see cref="Value(float, float, float, Action{float})"/>, making <paramref name="reuse"/>, the caller's own float tween that is over and gone from the list, again.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> setter, Tween? reuse) =>
+        reuse is FloatTween { IsReusable: true, Recyclable: false } own && own.Owner == this
+            ? Add(own.Renew(null, null, setter, from, to, duration))
+            : Float(null, setter, from, to, duration);
+
     private Tween Float(Func<float>? getter, Action<float> setter, float from, float to, float duration) =>
         Add(m_FreeFloats.TryPop(out var free)
             ? free.Renew(null, getter, setter, from, to, duration)
@@ -117,12 +123,21 @@ public sealed class TweenSystem
     internal void Return(FloatTween tween) => m_FreeFloats.Push(tween);
 
     /// <summary>Shakes the local rotation (<paramref name="strength"/> degrees per axis) and ends exactly where it began.</summary>
-    public Tween ShakeRotation(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Add(new ShakeTween(this, transform, ShakeKind.Rotation, duration, strength, vibrato, randomness, fadeOut));
+    public Tween ShakeRotation(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, Tween? reuse = null) =>
+        Shake(transform, ShakeKind.Rotation, duration, strength, vibrato, randomness, fadeOut, reuse);
 
     /// <summary>Shakes the local scale (<paramref name="strength"/> units per axis) and ends exactly where it began.</summary>
-    public Tween ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Add(new ShakeTween(this, transform, ShakeKind.Scale, duration, strength, vibrato, randomness, fadeOut));
+    public Tween ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, Tween? reuse = null) =>
+        Shake(transform, ShakeKind.Scale, duration, strength, vibrato, randomness, fadeOut, reuse);
+
+    /// <summary>
+    /// A shake; <paramref name="reuse"/>, a shake of the caller's own that is over and gone from the list, is made
+    /// again for it instead of a new one, so a button shaken at every click allocates nothing.
+    /// </summary>
+    private Tween Shake(Transform transform, ShakeKind kind, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Tween? reuse) =>
+        Add(reuse is ShakeTween { IsReusable: true } own && own.Owner == this
+            ? own.Renew(transform, kind, duration, strength, vibrato, randomness, fadeOut)
+            : new ShakeTween(this, transform, kind, duration, strength, vibrato, randomness, fadeOut));
 
     /// <summary>Kills every tween on <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
@@ -164,6 +179,7 @@ public sealed class TweenSystem
 
     private T Add<T>(T tween) where T : Tween
     {
+        tween.Listed = true;
         m_Tweens.Add(tween);
         return tween;
     }
@@ -191,8 +207,13 @@ public sealed class TweenSystem
         for (var i = 0; i < m_Tweens.Count; i++)
         {
             var t = m_Tweens[i];
-            if (t.IsActive) m_Tweens[kept++] = t;
-            else if (t.Recyclable) t.Release();
+            if (t.IsActive)
+            {
+                m_Tweens[kept++] = t;
+                continue;
+            }
+            t.Listed = false;
+            if (t.Recyclable) t.Release();
         }
         if (kept < m_Tweens.Count) m_Tweens.RemoveRange(kept, m_Tweens.Count - kept);
     }
