@@ -20,6 +20,7 @@ namespace Stompora.Desktop.Rendering;
 internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 {
     private readonly GpuMeshCache m_Meshes = new();
+    private readonly MeshCells m_MeshCells = new();
     private readonly WorldTarget m_Target = new();
     private readonly EngineMaterial m_DefaultMaterial = new();
     private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
@@ -31,16 +32,24 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private RaylibRenderBackend? m_Backend;
     private LitShader? m_Toon;
     private LitShader? m_Unlit;
+    private LitShader? m_ToonGlow;
+    private LitShader? m_UnlitGlow;
     private LitShader? m_Projector;
     private BlurPass? m_Blur;
     private RMaterial m_ToonMaterial;
     private RMaterial m_UnlitMaterial;
+    private RMaterial m_ToonGlowMaterial;
+    private RMaterial m_UnlitGlowMaterial;
     private RMaterial m_ProjectorMaterial;
     private Raylib_cs.Texture2D m_SoftDot;
     private Camera3D m_Camera;
     private ViewFrustum m_Frustum;
     private Vector3 m_Eye;
     private float m_Aspect = 1f;
+    private readonly Projector[] m_Glows = new Projector[LitShader.GlowSlots];
+    private readonly ViewFrustum[] m_GlowCones = new ViewFrustum[LitShader.GlowSlots];
+    private readonly (Vector3 Min, Vector3 Max)[] m_GlowBoxes = new (Vector3, Vector3)[LitShader.GlowSlots];
+    private int m_GlowCount;
     private MeshRenderer[] m_Opaque = new MeshRenderer[128];
     private float[] m_OpaqueKeys = new float[128];
     private MeshRenderer[] m_Transparent = new MeshRenderer[64];
@@ -71,12 +80,16 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         m_World.Backend = m_Backend;
         m_Runtime = runtime;
         runtime.Phases.FrameEnd += m_FinishCaptures;
-        m_Toon = new LitShader(ShaderSource.LitVertex, ShaderSource.ToonFragment);
-        m_Unlit = new LitShader(ShaderSource.LitVertex, ShaderSource.UnlitFragment);
-        m_Projector = new LitShader(ShaderSource.LitVertex, ShaderSource.ProjectorFragment);
+        m_Toon = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, false), ShaderSource.Variant(ShaderSource.ToonFragment, false));
+        m_Unlit = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, false), ShaderSource.Variant(ShaderSource.UnlitFragment, false));
+        m_ToonGlow = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, true), ShaderSource.Variant(ShaderSource.ToonFragment, true));
+        m_UnlitGlow = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, true), ShaderSource.Variant(ShaderSource.UnlitFragment, true));
+        m_Projector = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, false), ShaderSource.ProjectorFragment);
         m_Blur = new BlurPass();
         m_ToonMaterial = MakeMaterial(m_Toon.Shader);
         m_UnlitMaterial = MakeMaterial(m_Unlit.Shader);
+        m_ToonGlowMaterial = MakeMaterial(m_ToonGlow.Shader);
+        m_UnlitGlowMaterial = MakeMaterial(m_UnlitGlow.Shader);
         m_ProjectorMaterial = MakeMaterial(m_Projector.Shader);
 
         var dot = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
@@ -163,10 +176,14 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         var sun = GlSpace.Rgb(world.LightColor);
         var dir = GlSpace.Point(world.LightDirection);
         var eye = GlSpace.Point(m_Eye);
-        m_Toon!.Set(m_Toon.LightDir, dir);
-        m_Toon.Set(m_Toon.LightColor, sun);
-        m_Toon.Set(m_Toon.Ambient, GlSpace.Rgb(world.AmbientColor));
-        m_Toon.Set(m_Toon.ViewPos, eye);
+        var ambient = GlSpace.Rgb(world.AmbientColor);
+        foreach (var toon in (ReadOnlySpan<LitShader>)[m_Toon!, m_ToonGlow!])
+        {
+            toon.Set(toon.LightDir, dir);
+            toon.Set(toon.LightColor, sun);
+            toon.Set(toon.Ambient, ambient);
+            toon.Set(toon.ViewPos, eye);
+        }
     }
 
     /// <summary>
@@ -224,17 +241,20 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     {
         if (!m_Meshes.TryGet(r, out var gpu)) return;
         var emission = GlSpace.Rgb(material.Emission) * material.EmissionScale;
+        var glow = m_GlowCount > 0 && CatchesGlow(r);
         RMaterial target;
         if (material.Shader == Engine.Rendering.Shaders.Unlit)
         {
-            m_Unlit!.Set(m_Unlit.Emission, emission);
-            target = m_UnlitMaterial;
+            var unlit = glow ? m_UnlitGlow! : m_Unlit!;
+            unlit.Set(unlit.Emission, emission);
+            target = glow ? m_UnlitGlowMaterial : m_UnlitMaterial;
         }
         else
         {
-            m_Toon!.Set(m_Toon.Emission, emission);
-            m_Toon.Set(m_Toon.Rim, material.Rim);
-            target = m_ToonMaterial;
+            var toon = glow ? m_ToonGlow! : m_Toon!;
+            toon.Set(toon.Emission, emission);
+            toon.Set(toon.Rim, material.Rim);
+            target = glow ? m_ToonGlowMaterial : m_ToonMaterial;
         }
         target.Maps[0].Color = GlSpace.ToRaylib(color);
         Raylib.DrawMesh(gpu, target, GlSpace.Model(world));
@@ -279,8 +299,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     }
 
     /// <summary>
-    /// Hands the first glowing projectors to the surface shaders, which add their glow in the opaque
-    /// pass; true when more glow than they take, left for the additive pass.
+    /// Hands the first glowing projectors to the glowing surface shaders, which add their glow in the
+    /// opaque pass to the meshes within reach; true when more glow than they take, left for the additive pass.
     /// </summary>
     private bool SetGlows(RenderWorld world)
     {
@@ -291,34 +311,80 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             var projector = projectors[p];
             var intensity = projector.Intensity;
             if (intensity <= 0) continue;
-            if (slot == LitShader.GlowSlots) return true;
-            var viewProj = GlSpace.Uniform(ViewProjectionOf(projector));
+            if (slot == LitShader.GlowSlots)
+            {
+                m_GlowCount = slot;
+                return true;
+            }
+            var viewProj = ViewProjectionOf(projector);
+            var uniform = GlSpace.Uniform(viewProj);
             var dir = GlSpace.Point(projector.Transform.Forward);
             var color = GlSpace.Rgb(projector.Material.Color);
             var strength = Math.Clamp(intensity / 10f, 0f, 1f) * 1.6f;
-            foreach (var shader in (ReadOnlySpan<LitShader>)[m_Toon!, m_Unlit!])
+            foreach (var shader in (ReadOnlySpan<LitShader>)[m_ToonGlow!, m_UnlitGlow!])
             {
-                shader.Set(shader.GlowViewProjs[slot], viewProj);
+                shader.Set(shader.GlowViewProjs[slot], uniform);
                 shader.Set(shader.GlowDirs[slot], dir);
                 shader.Set(shader.GlowColors[slot], color);
                 shader.Set(shader.GlowStrengths[slot], strength);
             }
+            m_Glows[slot] = projector;
+            m_GlowCones[slot] = ViewFrustum.Of(viewProj);
+            m_GlowBoxes[slot] = BoxOf(projector);
             slot++;
         }
-        for (; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+        m_GlowCount = slot;
+        for (; slot < LitShader.GlowSlots; slot++)
+        {
+            m_ToonGlow!.Set(m_ToonGlow.GlowStrengths[slot], 0f);
+            m_UnlitGlow!.Set(m_UnlitGlow.GlowStrengths[slot], 0f);
+        }
         return false;
     }
 
     /// <summary>Transparent meshes, particles and the interface's models take no glow.</summary>
     private void ClearGlows()
     {
-        for (var slot = 0; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+        m_GlowCount = 0;
+        Array.Clear(m_Glows);
     }
 
-    private void SetGlowStrength(int slot, float strength)
+    /// <summary>
+    /// Whether a glow handed to the surface shaders may fall on the renderer: some box of its triangles
+    /// overlaps the box around the glow's cone and lies in the cone.
+    /// </summary>
+    private bool CatchesGlow(MeshRenderer r)
     {
-        m_Toon!.Set(m_Toon.GlowStrengths[slot], strength);
-        m_Unlit!.Set(m_Unlit.GlowStrengths[slot], strength);
+        if (r.SharedMesh is not { } mesh) return false;
+        var m = r.Transform.LocalToWorldMatrix;
+        foreach (var (min, max) in m_MeshCells.Of(mesh))
+        {
+            var centre = Vector3.Transform((min + max) * 0.5f, m);
+            var e = (max - min) * 0.5f;
+            var extent = new Vector3(
+                (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+                (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+                (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+            var (lo, hi) = (centre - extent, centre + extent);
+            for (var slot = 0; slot < m_GlowCount; slot++)
+            {
+                var (glowMin, glowMax) = m_GlowBoxes[slot];
+                if (lo.X > glowMax.X || glowMin.X > hi.X || lo.Y > glowMax.Y || glowMin.Y > hi.Y || lo.Z > glowMax.Z || glowMin.Z > hi.Z) continue;
+                if (m_GlowCones[slot].MayShow(GlSpace.Point(centre), extent.Length())) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The world box around a projector's cone of light: its tip and the four corners of its far end.</summary>
+    private static (Vector3 Min, Vector3 Max) BoxOf(Projector projector)
+    {
+        var t = projector.Transform;
+        var far = MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f);
+        var half = far * MathF.Tan(Math.Clamp(projector.FieldOfView, 1f, 170f) * 0.5f * MathF.PI / 180f);
+        var centre = t.Position + (t.Forward * far);
+        var side = Vector3.Abs(t.Right * half) + Vector3.Abs(t.Up * half);
+        return (Vector3.Min(t.Position, centre - side), Vector3.Max(t.Position, centre + side));
     }
 
     private static Matrix4x4 ViewProjectionOf(Projector projector)
@@ -474,6 +540,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         ReleaseModelViews();
         m_Toon?.Dispose();
         m_Unlit?.Dispose();
+        m_ToonGlow?.Dispose();
+        m_UnlitGlow?.Dispose();
         m_Projector?.Dispose();
         if (m_SoftDot.Id != 0) Raylib.UnloadTexture(m_SoftDot);
     }
