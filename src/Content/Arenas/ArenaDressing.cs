@@ -161,7 +161,32 @@ internal static class ArenaDressing
         _ = p;
     }
 
+    // The signs' meshes, by sign: alike at every load of the arena, so made once per process.
+    private static readonly Dictionary<string, (Mesh Board, Mesh Tubes, Mesh Halo)> s_Signs = [];
+
     private static void Sign(Scene scene, string name, Vector3 at, float turn, Action<List<(Vector2, Vector2)>> shape, Color glow, float scale)
+    {
+        (Mesh Board, Mesh Tubes, Mesh Halo) meshes;
+        lock (s_Signs)
+        {
+            if (!s_Signs.TryGetValue(name, out meshes)) s_Signs[name] = meshes = SignMeshes(name, at, shape, glow, scale);
+        }
+        var root = scene.CreateObject(name);
+        root.Transform.Position = at;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        var boardRenderer = root.AddComponent<MeshRenderer>();
+        boardRenderer.SharedMesh = meshes.Board;
+        boardRenderer.Material = new Material(Shaders.Toon, Color.White) { Name = name };
+        var glowing = root.CreateChild("Tubes").AddComponent<MeshRenderer>();
+        glowing.SharedMesh = meshes.Tubes;
+        glowing.Material = new Material(Shaders.Unlit, Color.Lerp(glow, Color.White, 0.35f)) { Name = name + " neon" };
+        // A soft halo behind the tubes.
+        var halo = root.CreateChild("Halo").AddComponent<MeshRenderer>();
+        halo.SharedMesh = meshes.Halo;
+        halo.Material = new Material(Shaders.Unlit, glow.WithAlpha(0.18f)) { Name = name + " halo", Transparent = true };
+    }
+
+    private static (Mesh Board, Mesh Tubes, Mesh Halo) SignMeshes(string name, Vector3 at, Action<List<(Vector2, Vector2)>> shape, Color glow, float scale)
     {
         var strokes = new List<(Vector2, Vector2)>();
         shape(strokes);
@@ -181,22 +206,9 @@ internal static class ArenaDressing
         board.Color = Color.FromHex("#3A2A5A");
         board.AddCylinder(0.06f, at.Y, Matrix4x4.CreateTranslation(-0.9f * scale, -at.Y / 2, -0.08f), 6);
         board.AddCylinder(0.06f, at.Y, Matrix4x4.CreateTranslation(0.9f * scale, -at.Y / 2, -0.08f), 6);
-
-        var root = scene.CreateObject(name);
-        root.Transform.Position = at;
-        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
-        var boardRenderer = root.AddComponent<MeshRenderer>();
-        boardRenderer.SharedMesh = board.Build(name + "Board");
-        boardRenderer.Material = new Material(Shaders.Toon, Color.White) { Name = name };
-        var glowing = root.CreateChild("Tubes").AddComponent<MeshRenderer>();
-        glowing.SharedMesh = tubes.Build(name + "Tubes");
-        glowing.Material = new Material(Shaders.Unlit, Color.Lerp(glow, Color.White, 0.35f)) { Name = name + " neon" };
-        // A soft halo behind the tubes.
-        var halo = root.CreateChild("Halo").AddComponent<MeshRenderer>();
         var plate = new MeshBuilder { Color = glow };
         plate.AddBox(new Vector3(2.3f * scale, 1.45f * scale, 0.01f), Matrix4x4.CreateTranslation(0, 0, 0.07f));
-        halo.SharedMesh = plate.Build(name + "Halo");
-        halo.Material = new Material(Shaders.Unlit, glow.WithAlpha(0.18f)) { Name = name + " halo", Transparent = true };
+        return (board.Build(name + "Board"), tubes.Build(name + "Tubes"), plate.Build(name + "Halo"));
     }
 
     private static void KO(List<(Vector2, Vector2)> s)

@@ -37,6 +37,9 @@ public sealed class FinalKickDirector : Component
     private Vector3 m_Flight;
     private float m_Left;
     private Action? m_EndSlowDown;
+    private Stompora.Engine.Scheduling.TimerHandle? m_EndSlowDownTimer;
+
+    public FinalKickDirector() => m_EndSlowDown = EndSlowDown;
 
     public bool IsFollowing => m_Thrown is not null;
 
@@ -87,7 +90,7 @@ public sealed class FinalKickDirector : Component
 
         Time.TimeScale = SlowScale;
         m_EndSlowDown ??= EndSlowDown;
-        InvokeRealtime(m_EndSlowDown, SlowSeconds);
+        m_EndSlowDownTimer = InvokeRealtime(m_EndSlowDown, SlowSeconds, m_EndSlowDownTimer);
     }
 
     private void EndSlowDown()

@@ -16,19 +16,24 @@ public sealed class Spectators
         "#FF6B6B", "#FFC83D", "#3CCB5A", "#3FA9F5", "#B072FF", "#FF8A1F", "#FF5FB0", "#1FC7B6", "#FFFFFF", "#8D6BFF",
     ];
 
+    // Alike in every arena: made once per process, not at every arena's load.
+    private static readonly Lazy<((Mesh Body, Mesh Arm)[] Figures, Mesh Sign)> s_Meshes = new(MakeMeshes);
+
     private readonly (Mesh Body, Mesh Arm)[] m_Meshes;
     private readonly Mesh m_Sign;
     private readonly Material m_Material = new(Shaders.Toon, Color.White) { Name = "spectator", Rim = 0.3f };
     private int m_Count;
 
-    public Spectators()
+    public Spectators() => (m_Meshes, m_Sign) = s_Meshes.Value;
+
+    private static ((Mesh Body, Mesh Arm)[] Figures, Mesh Sign) MakeMeshes()
     {
-        m_Meshes = new (Mesh, Mesh)[Hues.Length];
+        var figures = new (Mesh, Mesh)[Hues.Length];
         for (var i = 0; i < Hues.Length; i++)
         {
             var hue = Color.FromHex(Hues[i]);
             // A spectator is a few dozen pixels tall: a few sides keep its arms round.
-            m_Meshes[i] = (Body(hue), FighterMeshes.Limb(0.05f, 0.16f, hue, 6, 1));
+            figures[i] = (Body(hue), FighterMeshes.Limb(0.05f, 0.16f, hue, 6, 1));
         }
         var sign = new MeshBuilder { Color = Color.FromHex("#FFFFFF") };
         sign.AddBox(new Vector3(0.42f, 0.26f, 0.03f), Matrix4x4.CreateTranslation(0, -0.42f, 0.05f));
@@ -38,7 +43,7 @@ public sealed class Spectators
         sign.AddBox(new Vector3(0.22f, 0.04f, 0.035f), Matrix4x4.CreateTranslation(0, -0.47f, 0.05f));
         sign.Color = Color.FromHex("#8A5A2B");
         sign.AddCylinder(0.015f, 0.3f, Matrix4x4.CreateTranslation(0, -0.2f, 0.03f), 6);
-        m_Sign = sign.Build("sign");
+        return (figures, sign.Build("sign"));
     }
 
     /// <summary>One spectator at <paramref name="position"/>, facing <paramref name="facing"/> (a point on the ground).</summary>

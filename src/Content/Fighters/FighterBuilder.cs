@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stompora.Content.Animation;
 using Stompora.Engine.Animation;
-using Stompora.Engine.Colors;
 using Stompora.Engine.Physics;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
@@ -26,26 +25,29 @@ public static class FighterBuilder
 
         var model = root.CreateChild("Model");
         var bones = BuildBones(model.Transform);
-        var material = new Material(Shaders.Toon, Color.White) { Name = look.Name, Rim = 0.45f };
-        var meshes = FighterMeshCache.Of(scene);
+        var material = FighterOutfit.NewMaterial(look);
+        var outfit = root.AddComponent<FighterOutfit>();
+        outfit.IsEnemy = isEnemy;
 
         // The squishable hips come first, so the controller finds them as the body mesh.
         var lower = bones[HumanBodyBones.Hips].GameObject.CreateChild("Body");
         var body = lower.AddComponent<SkinnedMeshRenderer>();
-        body.SharedMesh = meshes.Get(look, "Body", FighterMeshes.Lower);
         body.Material = material;
-        lower.AddComponent<ModifySkinnedMesh>().meshRenderer = body;
+        var ownBody = lower.AddComponent<ModifySkinnedMesh>();
+        ownBody.meshRenderer = body;
+        outfit.Fit(material, ownBody);
 
-        Attach(bones[HumanBodyBones.Spine], "Bean", meshes.Get(look, "Bean", FighterMeshes.Upper), material);
+        Attach(outfit, bones[HumanBodyBones.Spine], "Bean", FighterPart.Bean, material);
         foreach (var side in (ReadOnlySpan<string>)["Left", "Right"])
         {
-            Attach(Bone(bones, side, "UpperLeg"), "Thigh", meshes.Get(look, "Thigh", static l => FighterMeshes.Limb(0.11f, 0.22f, LegColor(l), 10, 3)), material);
-            Attach(Bone(bones, side, "LowerLeg"), "Shin", meshes.Get(look, "Shin", static l => FighterMeshes.Limb(0.1f, 0.18f, LegColor(l), 10, 3)), material);
-            Attach(Bone(bones, side, "Foot"), "Boot", meshes.Get(look, "Boot", static l => FighterMeshes.Boot(l.BootColor)), material);
-            Attach(Bone(bones, side, "UpperArm"), "Arm", meshes.Get(look, "Arm", static l => FighterMeshes.Limb(0.08f, 0.2f, l.Body, 8, 3)), material);
-            Attach(Bone(bones, side, "LowerArm"), "Forearm", meshes.Get(look, "Forearm", static l => FighterMeshes.Limb(0.075f, 0.14f, l.Body, 8, 3)), material);
-            Attach(Bone(bones, side, "Hand"), "Mitten", meshes.Get("Mitten", static () => FighterMeshes.Mitten(Color.FromHex("#FFFFFF"))), material);
+            Attach(outfit, Bone(bones, side, "UpperLeg"), "Thigh", FighterPart.Thigh, material);
+            Attach(outfit, Bone(bones, side, "LowerLeg"), "Shin", FighterPart.Shin, material);
+            Attach(outfit, Bone(bones, side, "Foot"), "Boot", FighterPart.Boot, material);
+            Attach(outfit, Bone(bones, side, "UpperArm"), "Arm", FighterPart.Arm, material);
+            Attach(outfit, Bone(bones, side, "LowerArm"), "Forearm", FighterPart.Forearm, material);
+            Attach(outfit, Bone(bones, side, "Hand"), "Mitten", FighterPart.Mitten, material);
         }
+        outfit.Wear(look);
 
         var animator = model.AddComponent<Animator>();
         animator.controller = FighterAnimation.Controller;
@@ -85,6 +87,24 @@ public static class FighterBuilder
         return root;
     }
 
+    /// <summary>
+    /// Dresses a fighter built here, of the same side, as <paramref name="look"/> and puts it back as a new one
+    /// stands: no squish, no effects, no ragdoll, its animation from the start. False for any other object.
+    /// </summary>
+    public static bool Redress(GameObject root, FighterLook look, bool isEnemy, string name)
+    {
+        if (root.GetComponent<FighterOutfit>() is not { } outfit || outfit.IsEnemy != isEnemy) return false;
+        if (root.GetComponent<PlayerController>() is not { } controller) return false;
+        root.Name = name;
+        var t = root.Transform;
+        t.LocalPosition = Vector3.Zero;
+        t.LocalRotation = Quaternion.Identity;
+        t.LocalScale = Vector3.One;
+        outfit.Wear(look);
+        controller.ResetAsNew();
+        return true;
+    }
+
     private static Dictionary<HumanBodyBones, Transform> BuildBones(Transform model)
     {
         var bones = new Dictionary<HumanBodyBones, Transform>();
@@ -115,17 +135,15 @@ public static class FighterBuilder
         return bones;
     }
 
-    private static Color LegColor(FighterLook look) => FighterMeshes.Shade(look.Body, 0.9f);
-
     private static Transform Bone(Dictionary<HumanBodyBones, Transform> bones, string side, string part) => bones[Parse(side, part)];
 
     private static HumanBodyBones Parse(string side, string part) => Enum.Parse<HumanBodyBones>(side + part);
 
-    private static void Attach(Transform bone, string name, Mesh mesh, Material material)
+    private static void Attach(FighterOutfit outfit, Transform bone, string name, FighterPart part, Material material)
     {
         var go = bone.GameObject.CreateChild(name);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMesh = mesh;
         renderer.Material = material;
+        outfit.Add(renderer, part);
     }
 }

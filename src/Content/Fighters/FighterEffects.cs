@@ -13,7 +13,7 @@ public static class FighterEffects
     {
         var go = foot.GameObject.CreateChild("KickPowerGlow");
         var glow = go.AddComponent<MeshRenderer>();
-        glow.SharedMesh = FighterMeshCache.Of(foot.GameObject.Scene).Get("KickPowerGlow", static () => MeshBuilder.Sphere(0.22f, null, 8, 12));
+        glow.SharedMesh = FighterMeshCache.Common.KickPowerGlow;
         glow.Material = new Material(Shaders.Unlit, Color.FromHex("#FFB23D").WithAlpha(0.45f)) { Name = "kick power", Transparent = true };
         var flames = go.AddComponent<ParticleSystem>();
         flames.EmissionRate = 40;
@@ -38,7 +38,7 @@ public static class FighterEffects
         var go = hips.GameObject.CreateChild("ShieldPower");
         go.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
         var renderer = go.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = FighterMeshCache.Of(hips.GameObject.Scene).Get("Shield", ShieldMesh);
+        renderer.SharedMesh = FighterMeshCache.Common.Shield;
         renderer.Material = new Material(Shaders.Toon, Color.FromHex("#5FE8FF").WithAlpha(0.35f))
         {
             Name = "shield",
@@ -50,7 +50,7 @@ public static class FighterEffects
         return go;
     }
 
-    private static Mesh ShieldMesh()
+    internal static Mesh ShieldMesh()
     {
         var mesh = MeshBuilder.Sphere(1f, Color.FromHex("#BFF4FF"), 14, 22);
         var v = mesh.Vertices;

@@ -101,6 +101,9 @@ public static class FighterMeshes
         return b.Build("mitten");
     }
 
+    /// <summary>The legs are a shade darker than the body.</summary>
+    public static Color LegColor(FighterLook look) => Shade(look.Body, 0.9f);
+
     public static Color Shade(Color c, float k) => new(Math.Clamp(c.r * k, 0, 1), Math.Clamp(c.g * k, 0, 1), Math.Clamp(c.b * k, 0, 1), c.a);
 
     /// <summary>Adds the face; gives back its eye balls and pupils, which hide what is sunk in them.</summary>

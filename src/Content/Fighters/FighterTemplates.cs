@@ -19,8 +19,13 @@ public static class FighterTemplates
             var enemy = FighterLooks.Enemies[i];
             var player = FighterLooks.Players[i];
             var number = (i + 1).ToString("00", CultureInfo.InvariantCulture);
-            runtime.Templates.Register(EnemyPath(i + 1), scene => FighterBuilder.Build(scene, enemy, true, "Enemy" + number));
-            runtime.Templates.Register(PlayerPath(i + 1), scene => FighterBuilder.Build(scene, player, false, "Player" + number));
+            var enemyName = "Enemy" + number;
+            var playerName = "Player" + number;
+            // A level's set-up dresses the fighter it has in the next look rather than building one.
+            runtime.Templates.Register(EnemyPath(i + 1), scene => FighterBuilder.Build(scene, enemy, true, enemyName),
+                root => FighterBuilder.Redress(root, enemy, true, enemyName));
+            runtime.Templates.Register(PlayerPath(i + 1), scene => FighterBuilder.Build(scene, player, false, playerName),
+                root => FighterBuilder.Redress(root, player, false, playerName));
         }
     }
 }

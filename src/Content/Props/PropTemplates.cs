@@ -22,6 +22,8 @@ public static class PropTemplates
         "Barrel", "Vase", "Crate", "Watermelon", "Pinata", "Television", "Trophy", "Snowman", "Cake", "Totem",
     ];
 
+    private static readonly List<PropPiece>?[] s_Pieces = new List<PropPiece>?[Names.Length];
+
     public static string PathOf(int number) => string.Format(CultureInfo.InvariantCulture, PathFormat, number);
 
     public static void Register(Runtime runtime)
@@ -36,7 +38,8 @@ public static class PropTemplates
     /// <summary>Builds prop <paramref name="number"/> (1 to 10) as a new root object.</summary>
     public static GameObject Build(Scene scene, int number)
     {
-        var pieces = PropShapes.Pieces(number);
+        // The pieces' meshes are made once per prop: only the objects are new at each bonus level, as they break.
+        var pieces = number >= 1 && number <= Names.Length ? s_Pieces[number - 1] ??= PropShapes.Pieces(number) : PropShapes.Pieces(number);
         var prop = scene.CreateObject(Names[number - 1]);
         // The prop hangs below the rope's end.
         prop.Transform.LocalPosition = new Vector3(0, -0.55f, 0);

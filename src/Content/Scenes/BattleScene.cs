@@ -43,6 +43,7 @@ public static class BattleScene
         services.CreateChild("RemoteConfigsManager").AddComponent<RemoteConfigsManager>();
         services.CreateChild("FirebaseManager").AddComponent<FirebaseManager>();
         services.CreateChild("SaveProblemNotice").AddComponent<Vostrel.Views.SaveProblemNotice>();
+        services.CreateChild("FighterMeshWarmUp").AddComponent<FighterMeshWarmUp>();
         AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
 
         var canvas = BattleCanvasBuilder.Build(scene);

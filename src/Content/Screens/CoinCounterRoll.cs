@@ -32,6 +32,8 @@ public sealed class CoinCounterRoll : Component
     private double m_ExpectedUntil;
     private Action? m_Settle;
 
+    public CoinCounterRoll() => m_Settle = () => pill?.TweenScale(1f, 0.16f).SetEase(Ease.OutBack).SetUnscaledTime().SetRecyclable();
+
     /// <summary>Coins the counter holds back now.</summary>
     public int Pending => m_Pending;
 
@@ -58,8 +60,8 @@ public sealed class CoinCounterRoll : Component
         if (pill is not null)
         {
             pill.KillTweens();
-            m_Settle ??= () => pill?.TweenScale(1f, 0.16f).SetEase(Ease.OutBack).SetUnscaledTime();
-            pill.TweenScale(PulseScale, 0.07f).SetEase(Ease.OutQuad).SetUnscaledTime().OnComplete(m_Settle);
+            m_Settle ??= () => pill?.TweenScale(1f, 0.16f).SetEase(Ease.OutBack).SetUnscaledTime().SetRecyclable();
+            pill.TweenScale(PulseScale, 0.07f).SetEase(Ease.OutQuad).SetUnscaledTime().SetRecyclable().OnComplete(m_Settle);
         }
         if (coinSound is { } sound)
         {

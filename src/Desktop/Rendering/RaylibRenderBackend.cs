@@ -12,6 +12,21 @@ internal sealed class RaylibRenderBackend : IRenderBackend
 {
     private readonly List<EngineTexture> m_Captures = [];
     private readonly List<BlurRequest> m_Blurs = [];
+    private static bool s_FellBack;
+    private ScreenReadback? m_Readback;
+
+    public RaylibRenderBackend()
+    {
+        m_Readback = ScreenReadback.Load(out var why);
+        // A pixel of each kind read while the game loads: the first capture finds the reads compiled
+        // (their first, unoptimised pass took milliseconds), and a window that refuses them is known now.
+        if (m_Readback is not null && !(m_Readback.Read(new EngineTexture(1, 1, TextureFormat.Rgb24), 1, 1) && m_Readback.Read(new EngineTexture(1, 1, TextureFormat.Rgba32), 1, 1)))
+        {
+            m_Readback = null;
+            why = "the window refused a read";
+        }
+        if (m_Readback is null) FallBack(why);
+    }
 
     public bool IsAvailable => true;
 
@@ -31,6 +46,47 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     public void FinishCaptures()
     {
         if (m_Captures.Count == 0) return;
+        try
+        {
+            if (m_Readback is not null && ReadEach(m_Readback)) return;
+            ReadThroughRaylib();
+        }
+        finally
+        {
+            m_Captures.Clear();
+        }
+    }
+
+    /// <summary>The screen's size as raylib's own read takes it.</summary>
+    private static (int Width, int Height) ScreenSize()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        return ((int)(Raylib.GetScreenWidth() * scale.X), (int)(Raylib.GetScreenHeight() * scale.Y));
+    }
+
+    private bool ReadEach(ScreenReadback readback)
+    {
+        var (width, height) = ScreenSize();
+        foreach (var dest in m_Captures)
+        {
+            if (readback.Read(dest, width, height)) continue;
+            m_Readback = null;
+            FallBack($"the window refused a {width}x{height} read");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Said once a session: raylib's log line reaches the game's log.</summary>
+    private static void FallBack(string why)
+    {
+        if (s_FellBack) return;
+        s_FellBack = true;
+        Raylib.TraceLog(TraceLogLevel.Warning, $"screen capture: {why}; captures go through raylib's slower read");
+    }
+
+    private void ReadThroughRaylib()
+    {
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -39,7 +95,6 @@ internal sealed class RaylibRenderBackend : IRenderBackend
         finally
         {
             Raylib.UnloadImage(image);
-            m_Captures.Clear();
         }
     }
 
@@ -69,20 +124,7 @@ internal sealed class RaylibRenderBackend : IRenderBackend
     }
 
     /// <summary>RGBA pixels to RGB ones.</summary>
-    internal static unsafe void DropAlpha(ReadOnlySpan<byte> rgba, Span<byte> rgb)
-    {
-        var pixels = Math.Min(rgba.Length / 4, rgb.Length / 3);
-        fixed (byte* from = rgba)
-        fixed (byte* to = rgb)
-        {
-            for (var i = 0; i < pixels; i++)
-            {
-                to[i * 3] = from[i * 4];
-                to[(i * 3) + 1] = from[(i * 4) + 1];
-                to[(i * 3) + 2] = from[(i * 4) + 2];
-            }
-        }
-    }
+    internal static void DropAlpha(ReadOnlySpan<byte> rgba, Span<byte> rgb) => ScreenReadback.Repack(rgba, rgb, ScreenReadback.RgbaToRgbOrder);
 
     private static unsafe void CopyConverted(Image source, EngineTexture dest, bool flip)
     {

@@ -3,28 +3,37 @@ namespace Stompora.Desktop.Rendering;
 /// <summary>GLSL of the world's shaders; raylib binds the standard attributes and matrices by these names.</summary>
 internal static class ShaderSource
 {
+    /// <summary>
+    /// A surface shader's source, with the projector glow compiled in or out: most frames no hit mark
+    /// glows, and most meshes lie outside one that does, so they skip its per-vertex and per-pixel work.
+    /// </summary>
+    public static string Variant(string source, bool glow) => "#version 330\n" + (glow ? "#define GLOW\n" : "") + source;
+
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 glowViewProj0;
-        uniform mat4 glowViewProj1;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef GLOW
+        uniform mat4 glowViewProj0;
+        uniform mat4 glowViewProj1;
         out vec4 glowCoord0;
         out vec4 glowCoord1;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+        #ifdef GLOW
             glowCoord0 = glowViewProj0 * vec4(fragPosition, 1.0);
             glowCoord1 = glowViewProj1 * vec4(fragPosition, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,6 +44,7 @@ internal static class ShaderSource
     /// cone, and the arena's merged meshes always do.
     /// </summary>
     private const string Glow = """
+        #ifdef GLOW
         in vec4 glowCoord0;
         in vec4 glowCoord1;
         uniform vec3 glowDir0;
@@ -58,6 +68,12 @@ internal static class ShaderSource
             return glowOf(glowCoord0, glowDir0, glowColor0, glowStrength0, normal)
                 + glowOf(glowCoord1, glowDir1, glowColor1, glowStrength1, normal);
         }
+        #else
+        vec3 glow(vec3 normal)
+        {
+            return vec3(0.0);
+        }
+        #endif
         """;
 
     /// <summary>
@@ -67,7 +83,7 @@ internal static class ShaderSource
     /// renderer builds its code anew for each program, blend and depth state, on the frame that
     /// first draws them.
     /// </summary>
-    public const string SurfaceFragment = "#version 330\n" + Glow + "\n" + """
+    public const string SurfaceFragment = Glow + "\n" + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;

@@ -22,6 +22,8 @@ internal sealed partial class WorldRenderer
         // A see-through mesh (a shield, a glow, a sphere spark) and a third glow: depth kept, not written.
         WarmUp.Add(world, () => InWorldPicture(() => WithoutDepthWrites(() => DrawRenderer(m_WarmUpProxy, Matrix4x4.Identity, seeThrough, seeThrough.Color))));
         WarmUp.Add(world, () => InWorldPicture(() => WithoutDepthWrites(DrawWarmUpGlow)));
+        // A solid mesh a hit mark glows on: the surface shader with the glow compiled in.
+        WarmUp.Add(world, () => InWorldPicture(() => DrawRenderer(m_WarmUpProxy, Matrix4x4.Identity, m_DefaultMaterial, m_DefaultMaterial.Color, true)));
         WarmUp.Add(world, () => m_Blur!.WarmUp());
         // A won skin turning on its card: drawn into a texture, the world's own picture only on a large window.
         WarmUp.Add(world, () => InOffscreenPicture(DrawWarmUpSolid));

@@ -22,6 +22,7 @@ namespace Stompora.Desktop.Rendering;
 internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 {
     private readonly GpuMeshCache m_Meshes = new();
+    private readonly MeshCells m_MeshCells = new();
     private readonly WorldTarget m_Target = new();
     private readonly EngineMaterial m_DefaultMaterial = new();
     private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
@@ -33,9 +34,11 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private RenderWorld? m_World;
     private RaylibRenderBackend? m_Backend;
     private LitShader? m_Surface;
+    private LitShader? m_SurfaceGlow;
     private LitShader? m_Projector;
     private BlurPass? m_Blur;
     private RMaterial m_SurfaceMaterial;
+    private RMaterial m_SurfaceGlowMaterial;
     private RMaterial m_ProjectorMaterial;
     private float m_Additive;
     private bool m_OwnProjection;
@@ -44,6 +47,10 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private ViewFrustum m_Frustum;
     private Vector3 m_Eye;
     private float m_Aspect = 1f;
+    private readonly Projector[] m_Glows = new Projector[LitShader.GlowSlots];
+    private readonly ViewFrustum[] m_GlowCones = new ViewFrustum[LitShader.GlowSlots];
+    private readonly (Vector3 Min, Vector3 Max)[] m_GlowBoxes = new (Vector3, Vector3)[LitShader.GlowSlots];
+    private int m_GlowCount;
     private MeshRenderer[] m_Opaque = new MeshRenderer[128];
     private float[] m_OpaqueKeys = new float[128];
     private MeshRenderer[] m_Transparent = new MeshRenderer[64];
@@ -84,10 +91,12 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     public void Prepare()
     {
         if (m_Surface is not null) return;
-        m_Surface = new LitShader(ShaderSource.LitVertex, ShaderSource.SurfaceFragment);
-        m_Projector = new LitShader(ShaderSource.LitVertex, ShaderSource.ProjectorFragment);
+        m_Surface = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, false), ShaderSource.Variant(ShaderSource.SurfaceFragment, false));
+        m_SurfaceGlow = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, true), ShaderSource.Variant(ShaderSource.SurfaceFragment, true));
+        m_Projector = new LitShader(ShaderSource.Variant(ShaderSource.LitVertex, false), ShaderSource.ProjectorFragment);
         m_Blur = new BlurPass();
         m_SurfaceMaterial = MakeMaterial(m_Surface.Shader);
+        m_SurfaceGlowMaterial = MakeMaterial(m_SurfaceGlow.Shader);
         m_ProjectorMaterial = MakeMaterial(m_Projector.Shader);
 
         // Premultiplied, as every draw of the world is blended.
@@ -224,10 +233,14 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         var sun = GlSpace.Rgb(world.LightColor);
         var dir = GlSpace.Point(world.LightDirection);
         var eye = GlSpace.Point(m_Eye);
-        m_Surface!.Set(m_Surface.LightDir, dir);
-        m_Surface.Set(m_Surface.LightColor, sun);
-        m_Surface.Set(m_Surface.Ambient, GlSpace.Rgb(world.AmbientColor));
-        m_Surface.Set(m_Surface.ViewPos, eye);
+        var ambient = GlSpace.Rgb(world.AmbientColor);
+        foreach (var surface in (ReadOnlySpan<LitShader>)[m_Surface!, m_SurfaceGlow!])
+        {
+            surface.Set(surface.LightDir, dir);
+            surface.Set(surface.LightColor, sun);
+            surface.Set(surface.Ambient, ambient);
+            surface.Set(surface.ViewPos, eye);
+        }
     }
 
     /// <summary>
@@ -281,16 +294,20 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         }
     }
 
-    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color)
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color) =>
+        DrawRenderer(r, world, material, color, m_GlowCount > 0 && CatchesGlow(r));
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color, bool glow)
     {
         if (!m_Meshes.TryGet(r, out var gpu)) return;
-        var surface = m_Surface!;
+        var surface = glow ? m_SurfaceGlow! : m_Surface!;
         var unlit = material.Shader == Engine.Rendering.Shaders.Unlit;
         surface.Set(surface.Emission, GlSpace.Rgb(material.Emission) * material.EmissionScale);
         surface.Set(surface.Rim, unlit ? 0f : material.Rim);
         surface.Set(surface.Unlit, unlit ? 1f : 0f);
-        m_SurfaceMaterial.Maps[0].Color = GlSpace.ToRaylib(color);
-        Raylib.DrawMesh(gpu, m_SurfaceMaterial, GlSpace.Model(world));
+        var target = glow ? m_SurfaceGlowMaterial : m_SurfaceMaterial;
+        target.Maps[0].Color = GlSpace.ToRaylib(color);
+        Raylib.DrawMesh(gpu, target, GlSpace.Model(world));
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
@@ -329,8 +346,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     }
 
     /// <summary>
-    /// Hands the first glowing projectors to the surface shaders, which add their glow in the opaque
-    /// pass; true when more glow than they take, left for the additive pass.
+    /// Hands the first glowing projectors to the glowing surface shader, which adds their glow in the
+    /// opaque pass to the meshes within reach; true when more glow than it takes, left for the additive pass.
     /// </summary>
     private bool SetGlows(RenderWorld world)
     {
@@ -341,29 +358,71 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             var projector = projectors[p];
             var intensity = projector.Intensity;
             if (intensity <= 0) continue;
-            if (slot == LitShader.GlowSlots) return true;
-            var viewProj = GlSpace.Uniform(ViewProjectionOf(projector));
-            var dir = GlSpace.Point(projector.Transform.Forward);
-            var color = GlSpace.Rgb(projector.Material.Color);
-            var strength = Math.Clamp(intensity / 10f, 0f, 1f) * 1.6f;
-            var shader = m_Surface!;
-            shader.Set(shader.GlowViewProjs[slot], viewProj);
-            shader.Set(shader.GlowDirs[slot], dir);
-            shader.Set(shader.GlowColors[slot], color);
-            shader.Set(shader.GlowStrengths[slot], strength);
+            if (slot == LitShader.GlowSlots)
+            {
+                m_GlowCount = slot;
+                return true;
+            }
+            var viewProj = ViewProjectionOf(projector);
+            var shader = m_SurfaceGlow!;
+            shader.Set(shader.GlowViewProjs[slot], GlSpace.Uniform(viewProj));
+            shader.Set(shader.GlowDirs[slot], GlSpace.Point(projector.Transform.Forward));
+            shader.Set(shader.GlowColors[slot], GlSpace.Rgb(projector.Material.Color));
+            shader.Set(shader.GlowStrengths[slot], Math.Clamp(intensity / 10f, 0f, 1f) * 1.6f);
+            m_Glows[slot] = projector;
+            m_GlowCones[slot] = ViewFrustum.Of(viewProj);
+            m_GlowBoxes[slot] = BoxOf(projector);
             slot++;
         }
-        for (; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+        m_GlowCount = slot;
+        for (; slot < LitShader.GlowSlots; slot++) m_SurfaceGlow!.Set(m_SurfaceGlow.GlowStrengths[slot], 0f);
         return false;
     }
 
     /// <summary>Transparent meshes, particles and the interface's models take no glow.</summary>
     private void ClearGlows()
     {
-        for (var slot = 0; slot < LitShader.GlowSlots; slot++) SetGlowStrength(slot, 0);
+        m_GlowCount = 0;
+        Array.Clear(m_Glows);
     }
 
-    private void SetGlowStrength(int slot, float strength) => m_Surface!.Set(m_Surface.GlowStrengths[slot], strength);
+    /// <summary>
+    /// Whether a glow handed to the surface shader may fall on the renderer: some box of its triangles
+    /// overlaps the box around the glow's cone and lies in the cone.
+    /// </summary>
+    private bool CatchesGlow(MeshRenderer r)
+    {
+        if (r.SharedMesh is not { } mesh) return false;
+        var m = r.Transform.LocalToWorldMatrix;
+        foreach (var (min, max) in m_MeshCells.Of(mesh))
+        {
+            var centre = Vector3.Transform((min + max) * 0.5f, m);
+            var e = (max - min) * 0.5f;
+            var extent = new Vector3(
+                (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+                (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+                (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+            var (lo, hi) = (centre - extent, centre + extent);
+            for (var slot = 0; slot < m_GlowCount; slot++)
+            {
+                var (glowMin, glowMax) = m_GlowBoxes[slot];
+                if (lo.X > glowMax.X || glowMin.X > hi.X || lo.Y > glowMax.Y || glowMin.Y > hi.Y || lo.Z > glowMax.Z || glowMin.Z > hi.Z) continue;
+                if (m_GlowCones[slot].MayShow(GlSpace.Point(centre), extent.Length())) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The world box around a projector's cone of light: its tip and the four corners of its far end.</summary>
+    private static (Vector3 Min, Vector3 Max) BoxOf(Projector projector)
+    {
+        var t = projector.Transform;
+        var far = MathF.Max(projector.FarClipPlane, projector.NearClipPlane + 0.01f);
+        var half = far * MathF.Tan(Math.Clamp(projector.FieldOfView, 1f, 170f) * 0.5f * MathF.PI / 180f);
+        var centre = t.Position + (t.Forward * far);
+        var side = Vector3.Abs(t.Right * half) + Vector3.Abs(t.Up * half);
+        return (Vector3.Min(t.Position, centre - side), Vector3.Max(t.Position, centre + side));
+    }
 
     private static Matrix4x4 ViewProjectionOf(Projector projector)
     {
@@ -537,6 +596,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         m_Blur?.Dispose();
         ReleaseModelViews();
         m_Surface?.Dispose();
+        m_SurfaceGlow?.Dispose();
         m_Projector?.Dispose();
         if (m_SoftDot.Id != 0) Raylib.UnloadTexture(m_SoftDot);
     }

@@ -27,6 +27,14 @@ public sealed class AnimationSystem
         m_Dirty = true;
     }
 
+    /// <summary>Puts <paramref name="animator"/> last in the evaluation order, as if it had just been enabled.</summary>
+    internal void MoveToEnd(Animator animator)
+    {
+        if (!m_Animators.Remove(animator)) return;
+        m_Animators.Add(animator);
+        m_Dirty = true;
+    }
+
     internal void Remove(Animator animator)
     {
         if (m_Animators.Remove(animator)) m_Dirty = true;

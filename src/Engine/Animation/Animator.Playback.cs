@@ -16,6 +16,31 @@ public sealed partial class Animator
     private float m_FadeElapsed;
     private float m_FadeDuration;
     private int m_ZeroEventsFiredFor = -1;
+    private bool m_Restart;
+
+    /// <summary>
+    /// Starts play over as a newly enabled animator would: the rig back in the rest pose it was bound in, the
+    /// parameters at their defaults, the default state entered at the next evaluation, and evaluated after every
+    /// animator enabled before it. For a rig reused in place of a new one.
+    /// </summary>
+    public void Rebind()
+    {
+        if (m_Controller is not null)
+        {
+            EnsureParameters();
+            for (var i = 0; i < m_Values.Length; i++) m_Values[i] = m_Controller.Parameters[i].DefaultValue;
+        }
+        if (m_Binding is not null)
+        {
+            m_Binding.Apply(m_Binding.Rest);
+            m_Restart = true;
+        }
+        m_Source = -1;
+        m_SourceTime = 0;
+        m_FadeElapsed = 0;
+        m_FadeDuration = 0;
+        if (IsActiveAndEnabled) AnimationSystem.Of(Runtime).MoveToEnd(this);
+    }
 
     /// <summary>The state layer 0 plays; during a cross-fade, the state being left.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
@@ -82,12 +107,16 @@ public sealed partial class Animator
     private bool EnsureBound()
     {
         if (m_Controller is null) return false;
-        if (m_Binding is not null) return true;
+        if (m_Binding is not null && !m_Restart) return true;
         EnsureParameters();
-        m_Binding = new AnimatorBinding(Transform, ResolveAvatar(), m_Controller);
-        m_Pose = m_Binding.NewPose();
-        m_FadePose = m_Binding.NewPose();
-        m_Snapshot = m_Binding.NewPose();
+        if (m_Binding is null)
+        {
+            m_Binding = new AnimatorBinding(Transform, ResolveAvatar(), m_Controller);
+            m_Pose = m_Binding.NewPose();
+            m_FadePose = m_Binding.NewPose();
+            m_Snapshot = m_Binding.NewPose();
+        }
+        m_Restart = false;
         m_Source = -1;
         m_ZeroEventsFiredFor = -1;
         Enter(m_Controller.DefaultState, 0f);

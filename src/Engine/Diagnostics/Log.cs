@@ -168,9 +168,9 @@ public sealed class Log : IDisposable
         var listeners = LineWritten;
         if (listeners is null) return;
         // One by one, so a listener that fails is dropped and the others still hear every line.
-        foreach (var listener in listeners.GetInvocationList())
+        // Walked without copying the list: a line logged at every kick allocates nothing here.
+        foreach (var call in Delegate.EnumerateInvocationList(listeners))
         {
-            var call = (Action<LogLevel, string>)listener;
             try
             {
                 call(level, message);

@@ -78,6 +78,14 @@ public sealed class CharacterJoint : Component
         return true;
     }
 
+    /// <summary>Forgets the pushes the solver remembers from the last steps, as a newly made joint has none.</summary>
+    public void ResetWarmStart()
+    {
+        m_Socket?.ResetWarmStart();
+        m_Cone?.ResetWarmStart();
+        m_Twist?.ResetWarmStart();
+    }
+
     /// <summary>Drops the constraints (a body went away, or the joint is switched off).</summary>
     internal void Forget(PhysicsWorld physics)
     {

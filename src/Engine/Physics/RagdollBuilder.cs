@@ -71,6 +71,24 @@ public static class RagdollBuilder
         return bodies;
     }
 
+    /// <summary>
+    /// Puts a ragdoll made here back as it was built, for a rig reused in place of a new one: every part kinematic,
+    /// still and where its bone now stands, spinning no faster than a new body may, and its joints with no pushes
+    /// remembered from a throw. Put the bones back first.
+    /// </summary>
+    public static void Reset(Rigidbody[] bodies)
+    {
+        foreach (var rb in bodies)
+        {
+            rb.isKinematic = true;
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+            if (rb.Body is { } body) PhysicsWorld.PlaceAtTransform(rb, body);
+            rb.maxAngularVelocity = Rigidbody.DefaultMaxAngularVelocity;
+            rb.GetComponent<CharacterJoint>()?.ResetWarmStart();
+        }
+    }
+
     private static void AddShape(Avatar avatar, HumanBodyBones bone, Transform t, RagdollSettings s)
     {
         var go = t.GameObject;

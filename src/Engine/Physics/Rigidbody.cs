@@ -22,8 +22,11 @@ public sealed class Rigidbody : Component
     /// <summary>Drag on spin, per second.</summary>
     public float angularDrag = 0.05f;
 
+    /// <summary>The spin limit of a new body.</summary>
+    public const float DefaultMaxAngularVelocity = 7f;
+
     /// <summary>Spin is clamped to this many radians per second after every step.</summary>
-    public float maxAngularVelocity = 7f;
+    public float maxAngularVelocity = DefaultMaxAngularVelocity;
 
     internal RigidBody? Body { get; private set; }
 

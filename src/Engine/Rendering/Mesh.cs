@@ -174,6 +174,44 @@ public sealed class Mesh
         return copy;
     }
 
+    /// <summary>
+    /// Makes this mesh a private copy of <paramref name="source"/> again, in place and under the source's name: its
+    /// arrays are refilled where the sizes match, so a body that changes look allocates nothing.
+    /// </summary>
+    public void CopyFrom(Mesh source)
+    {
+        m_Vertices = Refill(m_Vertices, source.m_Vertices);
+        m_Normals = Refill(m_Normals, source.m_Normals);
+        m_Colors = Refill(m_Colors, source.m_Colors);
+        m_Uv = Refill(m_Uv, source.m_Uv);
+        m_Triangles = Refill(m_Triangles, source.m_Triangles);
+        var shapes = source.m_BlendShapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var from = shapes[i];
+            if (i < m_BlendShapes.Count && m_BlendShapes[i] is var own && own.Name == from.Name
+                && own.DeltaVertices.Length == from.DeltaVertices.Length && own.DeltaNormals.Length == from.DeltaNormals.Length)
+            {
+                from.DeltaVertices.AsSpan().CopyTo(own.DeltaVertices);
+                from.DeltaNormals.AsSpan().CopyTo(own.DeltaNormals);
+                continue;
+            }
+            var copy = new BlendShape(from.Name, (Vector3[])from.DeltaVertices.Clone(), (Vector3[])from.DeltaNormals.Clone());
+            if (i < m_BlendShapes.Count) m_BlendShapes[i] = copy;
+            else m_BlendShapes.Add(copy);
+        }
+        if (m_BlendShapes.Count > shapes.Count) m_BlendShapes.RemoveRange(shapes.Count, m_BlendShapes.Count - shapes.Count);
+        Name = source.Name;
+        MarkChanged();
+    }
+
+    private static T[] Refill<T>(T[] into, T[] from)
+    {
+        if (into.Length != from.Length) return (T[])from.Clone();
+        from.AsSpan().CopyTo(into);
+        return into;
+    }
+
     public void RecalculateNormals() => Normals = ComputeNormals(m_Vertices, m_Triangles);
 
     /// <summary>Smooth normals, area weighted; vertices at the same spot (seams) share one normal.</summary>

@@ -111,11 +111,17 @@ public abstract class Component
     public TimerHandle Invoke(Action action, float delay) => Runtime.Scheduler.Schedule(action, delay, 0, TimeKind.Scaled, this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="interval"/> scaled seconds.</summary>
-    public TimerHandle InvokeRepeating(Action action, float delay, float interval) =>
-        Runtime.Scheduler.Schedule(action, delay, MathF.Max(interval, 1e-4f), TimeKind.Scaled, this);
+    public TimerHandle InvokeRepeating(Action action, float delay, float interval) => InvokeRepeating(action, delay, interval, null);
+
+    /// <summary>As <see cref="InvokeRepeating(Action, float, float)"/>, making <paramref name="reuse"/> again when its calls are over.</summary>
+    public TimerHandle InvokeRepeating(Action action, float delay, float interval, TimerHandle? reuse) =>
+        Runtime.Scheduler.Schedule(action, delay, MathF.Max(interval, 1e-4f), TimeKind.Scaled, this, reuse);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> real seconds, also while time is frozen.</summary>
     public TimerHandle InvokeRealtime(Action action, float delay) => Runtime.Scheduler.Schedule(action, delay, 0, TimeKind.Real, this);
+
+    /// <summary>As <see cref="InvokeRealtime(Action, float)"/>, making <paramref name="reuse"/> again when its call is over.</summary>
+    public TimerHandle InvokeRealtime(Action action, float delay, TimerHandle? reuse) => Runtime.Scheduler.Schedule(action, delay, 0, TimeKind.Real, this, reuse);
 
     public void CancelInvoke() => Runtime.Scheduler.CancelAll(this);
 

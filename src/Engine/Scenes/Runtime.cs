@@ -150,6 +150,38 @@ public sealed partial class Runtime
         return root;
     }
 
+    /// <summary>
+    /// Makes the live <paramref name="instance"/> the template at <paramref name="path"/>'s, as newly built, when that
+    /// template can dress it; its sequences and timers stop first, as they would if it were destroyed. False when it
+    /// cannot: the caller then destroys the instance and instantiates the template.
+    /// </summary>
+    public bool TryReuse(string path, GameObject instance)
+    {
+        if (instance.IsDestroyed || instance.PendingDestroy || !Templates.TryGetDresser(path, out var dress)) return false;
+        StopSequences(instance);
+        try
+        {
+            return dress(instance);
+        }
+        catch (Exception e)
+        {
+            ReportError($"template '{path}' dressing '{instance.Name}'", e);
+            return false;
+        }
+    }
+
+    private void StopSequences(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            Coroutines.StopAll(components[i]);
+            Scheduler.CancelAll(components[i]);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) StopSequences(children[i].GameObject);
+    }
+
     public void Destroy(GameObject? go, float delay = 0)
     {
         if (go is null || go.IsDestroyed) return;

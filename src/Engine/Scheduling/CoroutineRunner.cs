@@ -7,16 +7,34 @@ namespace Stompora.Engine.Scheduling;
 /// Resumes timed sequences once per frame (and end-of-frame waits after drawing). A sequence runs
 /// synchronously up to its first wait when started.
 /// </summary>
-public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onError)
+public sealed class CoroutineRunner
 {
-    private readonly List<Coroutine> m_Running = [];
-    private readonly List<Coroutine> m_Snapshot = [];
+    /// <summary>Sequences made with the runner, before play: the first level's events then allocate none.</summary>
+    public const int Reserved = 64;
+
+    private readonly GameTime time;
+    private readonly Action<object, Exception> onError;
+
+    public CoroutineRunner(GameTime time, Action<object, Exception> onError)
+    {
+        this.time = time;
+        this.onError = onError;
+        for (var i = 0; i < Reserved; i++) Free(new Coroutine(this, null, null!) { IsRunning = false });
+    }
+
+    private readonly List<Coroutine> m_Running = new(Reserved);
+    private readonly List<Coroutine> m_Snapshot = new(Reserved);
+
+    // Stopped sequences are made again as later ones: a sequence started at every kick allocates only its routine.
+    private readonly Stack<Coroutine> m_Free = new();
+    private readonly List<Coroutine> m_StoppedInPass = new(Reserved);
+    private int m_Depth;
 
     public int Count => m_Running.Count;
 
     public Coroutine Start(object owner, IEnumerator routine, string? name)
     {
-        var co = new Coroutine(owner, name, routine);
+        var co = m_Free.TryPop(out var free) ? free.Renew(owner, name, routine) : new Coroutine(owner, name, routine);
         m_Running.Add(co);
         Advance(co);
         return co;
@@ -27,6 +45,33 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
         if (co is null || !co.IsRunning) return;
         co.IsRunning = false;
         m_Running.Remove(co);
+        // One stopped while sequences are stepping may still be in hand there: it is made again only after.
+        if (m_Depth > 0) m_StoppedInPass.Add(co);
+        else Free(co);
+    }
+
+    private void Enter() => m_Depth++;
+
+    private void Leave()
+    {
+        if (--m_Depth > 0) return;
+        foreach (var co in m_StoppedInPass) Free(co);
+        m_StoppedInPass.Clear();
+    }
+
+    private void Free(Coroutine co)
+    {
+        // A reusable routine dropped midway may be started again from its first step.
+        if (co.Top is Routine top) top.End();
+        if (co.Outer is { } outer)
+        {
+            foreach (var r in outer)
+            {
+                if (r is Routine nested) nested.End();
+            }
+        }
+        co.Forget(this);
+        m_Free.Push(co);
     }
 
     public void Stop(object owner, string name)
@@ -67,13 +112,21 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
     {
         m_Snapshot.Clear();
         m_Snapshot.AddRange(m_Running);
-        foreach (var co in m_Snapshot)
+        Enter();
+        try
         {
-            if (!co.IsRunning || co.AtEndOfFrame != endOfFrame) continue;
-            if (!IsReady(co, endOfFrame)) continue;
-            Advance(co);
+            foreach (var co in m_Snapshot)
+            {
+                if (!co.IsRunning || co.AtEndOfFrame != endOfFrame) continue;
+                if (!IsReady(co, endOfFrame)) continue;
+                Advance(co);
+            }
         }
-        m_Snapshot.Clear();
+        finally
+        {
+            m_Snapshot.Clear();
+            Leave();
+        }
     }
 
     private bool IsReady(Coroutine co, bool endOfFrame)
@@ -81,7 +134,7 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
         // A sequence resumes at most once per frame: one that waited during this frame's pass (or was
         // started during it) goes on next frame, end-of-frame waits excepted.
         if (!endOfFrame && co.ParkedFrame >= time.FrameCount) return false;
-        if (co.WaitingFor is { IsRunning: true }) return false;
+        if (co.WaitingFor is { IsRunning: true } other && other.Generation == co.WaitingForGeneration) return false;
         if (co.Until is not null)
         {
             try
@@ -100,6 +153,19 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
     }
 
     private void Advance(Coroutine co)
+    {
+        Enter();
+        try
+        {
+            Step(co);
+        }
+        finally
+        {
+            Leave();
+        }
+    }
+
+    private void Step(Coroutine co)
     {
         co.WaitingFor = null;
         co.Until = null;
@@ -180,6 +246,7 @@ public sealed class CoroutineRunner(GameTime time, Action<object, Exception> onE
             case Coroutine other:
                 if (!other.IsRunning) return false;
                 co.WaitingFor = other;
+                co.WaitingForGeneration = other.Generation;
                 return true;
             case IEnumerator nested:
                 (co.Outer ??= new Stack<IEnumerator>()).Push(co.Top!);

@@ -13,12 +13,31 @@ public sealed class Scheduler(GameTime time, Action<object?, Exception> onError)
 
     public int Count => m_Timers.Count;
 
-    public TimerHandle Schedule(Action action, float delay, float interval, TimeKind kind, object? owner)
+    public TimerHandle Schedule(Action action, float delay, float interval, TimeKind kind, object? owner) => Schedule(action, delay, interval, kind, owner, null);
+
+    /// <summary>
+    /// Schedules a call; <paramref name="reuse"/>, a handle of the same owner whose call is over (it ran or was
+    /// cancelled), is made again for it instead of a new one, so a call scheduled at every turn allocates nothing.
+    /// </summary>
+    public TimerHandle Schedule(Action action, float delay, float interval, TimeKind kind, object? owner, TimerHandle? reuse)
     {
         var now = kind == TimeKind.Scaled ? time.Time : time.RealTime;
-        var handle = new TimerHandle(action, now + MathF.Max(0, delay), interval, kind, owner);
-        m_Timers.Add(handle);
+        var dueAt = now + MathF.Max(0, delay);
+        if (reuse is { IsActive: false } && reuse.Scheduler == this && reuse.Owner == owner)
+        {
+            reuse.Renew(action, dueAt, interval, kind, owner);
+            if (!reuse.Listed) Add(reuse);
+            return reuse;
+        }
+        var handle = new TimerHandle(this, action, dueAt, interval, kind, owner);
+        Add(handle);
         return handle;
+    }
+
+    private void Add(TimerHandle handle)
+    {
+        handle.Listed = true;
+        m_Timers.Add(handle);
     }
 
     public void CancelAll(object owner)
@@ -45,6 +64,7 @@ public sealed class Scheduler(GameTime time, Action<object?, Exception> onError)
             var t = m_Timers[i];
             if (!t.IsActive)
             {
+                t.Listed = false;
                 m_Timers.RemoveAt(i);
                 continue;
             }

@@ -3,7 +3,8 @@ namespace Stompora.Engine.Scheduling;
 /// <summary>Yielded by a timed sequence to wait this many seconds of game time.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>The wait; a sequence that waits a different time at each run may keep one and set it.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yielded to wait this many seconds of real time, also while the game is frozen.</summary>

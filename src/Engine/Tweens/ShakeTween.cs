@@ -22,13 +22,13 @@ internal enum ShakeKind
 /// </summary>
 internal sealed class ShakeTween : Tween
 {
-    private readonly Transform m_Transform;
-    private readonly ShakeKind m_Kind;
-    private readonly Vector3 m_Strength;
-    private readonly int m_Vibrato;
-    private readonly float m_Randomness;
-    private readonly bool m_FadeOut;
     private readonly RandomSource m_Random;
+    private Transform m_Transform;
+    private ShakeKind m_Kind;
+    private Vector3 m_Strength;
+    private int m_Vibrato;
+    private float m_Randomness;
+    private bool m_FadeOut;
     private Vector3[] m_Offsets = [];
     private Quaternion m_RestRotation;
     private Vector3 m_RestScale;
@@ -36,13 +36,27 @@ internal sealed class ShakeTween : Tween
     public ShakeTween(TweenSystem system, Transform transform, ShakeKind kind, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
         : base(system, transform, duration)
     {
+        m_Random = system.Random;
         m_Transform = transform;
+        Set(kind, strength, vibrato, randomness, fadeOut);
+    }
+
+    /// <summary>Makes this dead shake, its owner's, the one asked for now; its offsets are refilled where they fit.</summary>
+    public ShakeTween Renew(Transform transform, ShakeKind kind, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    {
+        Renew(transform, duration);
+        m_Transform = transform;
+        Set(kind, strength, vibrato, randomness, fadeOut);
+        return this;
+    }
+
+    private void Set(ShakeKind kind, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    {
         m_Kind = kind;
         m_Strength = strength;
         m_Vibrato = Math.Max(1, vibrato);
         m_Randomness = Math.Clamp(randomness, 0f, 180f);
         m_FadeOut = fadeOut;
-        m_Random = system.Random;
         SetEase(Ease.Linear);
     }
 
@@ -53,7 +67,7 @@ internal sealed class ShakeTween : Tween
 
         // vibrato is shakes per second; at least one offset between rest and rest.
         var segments = Math.Max(2, (int)MathF.Round(m_Vibrato * Duration));
-        m_Offsets = new Vector3[segments + 1];
+        if (m_Offsets.Length != segments + 1) m_Offsets = new Vector3[segments + 1];
         var mask = new Vector3(m_Strength.X != 0 ? 1 : 0, m_Strength.Y != 0 ? 1 : 0, m_Strength.Z != 0 ? 1 : 0);
         var dir = RandomDirection(mask);
         for (var i = 1; i < segments; i++)

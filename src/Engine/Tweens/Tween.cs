@@ -11,7 +11,7 @@ namespace Stompora.Engine.Tweens;
 public abstract class Tween
 {
     private readonly TweenSystem m_System;
-    private readonly long m_CreatedFrame;
+    private long m_CreatedFrame;
     private Action? m_OnComplete;
     private Action? m_OnUpdate;
     private float m_DelayLeft;
@@ -35,7 +35,7 @@ public abstract class Tween
     /// <summary>The object the tween animates; it stops silently once that object is destroyed.</summary>
     public object? Target { get; private set; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 
@@ -47,6 +47,17 @@ public abstract class Tween
     public LoopType LoopType { get; private set; }
 
     public bool AutoKill { get; private set; } = true;
+
+    /// <summary>Goes back to its system once killed or complete, to be made again as a later tween.</summary>
+    internal bool Recyclable { get; private set; }
+
+    internal TweenSystem Owner => m_System;
+
+    /// <summary>Still in its system's list (a dead tween leaves it at the next step).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Dead and out of its system's list: its owner may have it made again.</summary>
+    internal bool IsReusable => !IsActive && !Listed;
 
     /// <summary>Runs on real time, so it goes on while the game's time scale is 0.</summary>
     public bool UnscaledTime { get; private set; }
@@ -91,6 +102,54 @@ public abstract class Tween
     {
         AutoKill = autoKill;
         return this;
+    }
+
+    /// <summary>
+    /// Lets the tween be made again as a later one once it is killed or complete, so a tween started at every
+    /// event allocates nothing: whoever started it keeps no reference to it. Only the transform, fade and
+    /// float tweens are ever made again; for the others this does nothing.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        Recyclable = true;
+        return this;
+    }
+
+    /// <summary>Makes a dead recyclable tween new again: every setting back to its default, as the constructor leaves it.</summary>
+    private protected void Renew(object? target, float duration)
+    {
+        m_CreatedFrame = m_System.FrameCount;
+        Target = target;
+        Duration = MathF.Max(0f, duration);
+        Ease = m_System.DefaultEase;
+        Delay = 0;
+        m_DelayLeft = 0;
+        Loops = 1;
+        LoopType = default;
+        AutoKill = true;
+        UnscaledTime = false;
+        Recyclable = false;
+        IsActive = true;
+        IsComplete = false;
+        m_OnComplete = null;
+        m_OnUpdate = null;
+        m_Position = 0;
+        m_Direction = 1;
+        m_Playing = true;
+        m_Started = false;
+    }
+
+    /// <summary>Called by the system as it drops a dead recyclable tween: gives it back for reuse, holding nothing.</summary>
+    internal virtual void Release()
+    {
+    }
+
+    /// <summary>Lets go of what a dead tween points at, so a pooled one keeps nothing alive.</summary>
+    private protected void Forget()
+    {
+        Target = null;
+        m_OnComplete = null;
+        m_OnUpdate = null;
     }
 
     public Tween SetUnscaledTime(bool unscaled = true)

@@ -30,8 +30,8 @@ public static class TweenExtensions
     public static Tween TweenLocalRotate(this Transform transform, Quaternion to, float duration) => Of(transform).LocalRotate(transform, to, duration);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees on every axis.</summary>
-    public static Tween TweenShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Of(transform).ShakeRotation(transform, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+    public static Tween TweenShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true, Tween? reuse = null) =>
+        Of(transform).ShakeRotation(transform, duration, new Vector3(strength), vibrato, randomness, fadeOut, reuse);
 
     public static Tween TweenShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Of(transform).ShakeRotation(transform, duration, strength, vibrato, randomness, fadeOut);
@@ -40,8 +40,9 @@ public static class TweenExtensions
     public static Tween TweenShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Of(transform).ShakeScale(transform, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
-    public static Tween TweenShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Of(transform).ShakeScale(transform, duration, strength, vibrato, randomness, fadeOut);
+    /// <summary>A shake of the scale; <paramref name="reuse"/>, the caller's last shake once it is over, is made again instead of a new one.</summary>
+    public static Tween TweenShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, Tween? reuse = null) =>
+        Of(transform).ShakeScale(transform, duration, strength, vibrato, randomness, fadeOut, reuse);
 
     /// <summary>Kills the tweens on this transform; returns how many.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) => Of(transform).Kill(transform, complete);

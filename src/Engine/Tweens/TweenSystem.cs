@@ -13,6 +13,9 @@ public sealed class TweenSystem
 {
     private readonly Runtime m_Runtime;
     private readonly List<Tween> m_Tweens = [];
+    private readonly Stack<TransformTween> m_FreeTransforms = new();
+    private readonly Stack<FadeTween> m_FreeFades = new();
+    private readonly Stack<FloatTween> m_FreeFloats = new();
 
     public TweenSystem(Runtime runtime)
     {
@@ -20,7 +23,19 @@ public sealed class TweenSystem
         // Shakes draw from their own source, so a shake never shifts the game's own random draws.
         Random = new RandomSource(runtime.Random.Seed is int seed ? unchecked((seed * 31) + 17) : null);
         runtime.Phases.Tweens += Step;
+        // Made before play, so the first level's coin flight and fades allocate none.
+        for (var i = 0; i < ReservedTransforms; i++) m_FreeTransforms.Push(new TransformTween(this));
+        for (var i = 0; i < ReservedOthers; i++)
+        {
+            m_FreeFades.Push(new FadeTween(this));
+            m_FreeFloats.Push(new FloatTween(this));
+        }
     }
+
+    /// <summary>Recyclable tweens made with the system: enough for a level's end, which starts the most at once.</summary>
+    public const int ReservedTransforms = 64;
+
+    public const int ReservedOthers = 24;
 
     /// <summary>The ease of every new tween until it sets its own.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -41,8 +56,7 @@ public sealed class TweenSystem
     internal long FrameCount => m_Runtime.Time.FrameCount;
 
     /// <summary>Animates a float from its current value (read when the tween starts) to <paramref name="to"/>.</summary>
-    public Tween To(Func<float> getter, Action<float> setter, float to, float duration) =>
-        Add(new FloatTween(this, null, getter, setter, 0f, to, duration));
+    public Tween To(Func<float> getter, Action<float> setter, float to, float duration) => Float(getter, setter, 0f, to, duration);
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
         Add(new Vector3Tween(this, null, getter, setter, default, to, duration));
@@ -52,8 +66,18 @@ public sealed class TweenSystem
         Add(new Vector4Tween(this, null, getter, setter, default, to, duration));
 
     /// <summary>Feeds <paramref name="setter"/> values from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Tween Value(float from, float to, float duration, Action<float> setter) =>
-        Add(new FloatTween(this, null, null, setter, from, to, duration));
+    public Tween Value(float from, float to, float duration, Action<float> setter) => Float(null, setter, from, to, duration);
+
+    /// <summary>As <see cref="Value(float, float, float, Action{float})"/>, making <paramref name="reuse"/>, the caller's own float tween that is over and gone from the list, again.</summary>
+    public Tween Value(float from, float to, float duration, Action<float> setter, Tween? reuse) =>
+        reuse is FloatTween { IsReusable: true, Recyclable: false } own && own.Owner == this
+            ? Add(own.Renew(null, null, setter, from, to, duration))
+            : Float(null, setter, from, to, duration);
+
+    private Tween Float(Func<float>? getter, Action<float> setter, float from, float to, float duration) =>
+        Add(m_FreeFloats.TryPop(out var free)
+            ? free.Renew(null, getter, setter, from, to, duration)
+            : new FloatTween(this, null, getter, setter, from, to, duration));
 
     public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
         Add(new Vector3Tween(this, null, null, setter, from, to, duration));
@@ -63,7 +87,7 @@ public sealed class TweenSystem
 
     /// <summary>Fades <paramref name="target"/>'s alpha to <paramref name="to"/>; stops with it when it is a component.</summary>
     public Tween Fade(IFadeable target, float to, float duration) =>
-        Add(new FloatTween(this, target, () => target.Alpha, a => target.Alpha = a, 0f, to, duration));
+        Add(m_FreeFades.TryPop(out var free) ? free.Renew(target, to, duration) : new FadeTween(this, target, to, duration));
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, of real time by default so it runs on while the game is frozen.</summary>
     public Tween DelayedCall(float delay, Action callback, bool realTime = true)
@@ -73,30 +97,47 @@ public sealed class TweenSystem
         return t;
     }
 
-    public Tween Move(Transform transform, Vector3 to, float duration) =>
-        Add(new Vector3Tween(this, transform, () => transform.Position, p => transform.Position = p, default, to, duration));
+    public Tween Move(Transform transform, Vector3 to, float duration) => Transform(transform, TransformChannel.Position, to, default, duration);
 
-    public Tween LocalMove(Transform transform, Vector3 to, float duration) =>
-        Add(new Vector3Tween(this, transform, () => transform.LocalPosition, p => transform.LocalPosition = p, default, to, duration));
+    public Tween LocalMove(Transform transform, Vector3 to, float duration) => Transform(transform, TransformChannel.LocalPosition, to, default, duration);
 
-    public Tween Scale(Transform transform, Vector3 to, float duration) =>
-        Add(new Vector3Tween(this, transform, () => transform.LocalScale, s => transform.LocalScale = s, default, to, duration));
+    public Tween Scale(Transform transform, Vector3 to, float duration) => Transform(transform, TransformChannel.LocalScale, to, default, duration);
 
     /// <summary>Turns the world rotation to <paramref name="to"/> the shortest way round.</summary>
     public Tween Rotate(Transform transform, Quaternion to, float duration) =>
-        Add(new RotationTween(this, transform, () => transform.Rotation, r => transform.Rotation = r, Quaternion.Normalize(to), duration));
+        Transform(transform, TransformChannel.Rotation, default, Quaternion.Normalize(to), duration);
 
     /// <summary>Turns the local rotation to <paramref name="to"/> the shortest way round.</summary>
     public Tween LocalRotate(Transform transform, Quaternion to, float duration) =>
-        Add(new RotationTween(this, transform, () => transform.LocalRotation, r => transform.LocalRotation = r, Quaternion.Normalize(to), duration));
+        Transform(transform, TransformChannel.LocalRotation, default, Quaternion.Normalize(to), duration);
+
+    private Tween Transform(Transform transform, TransformChannel channel, Vector3 to, Quaternion toRotation, float duration) =>
+        Add(m_FreeTransforms.TryPop(out var free)
+            ? free.Renew(transform, channel, to, toRotation, duration)
+            : new TransformTween(this, transform, channel, to, toRotation, duration));
+
+    internal void Return(TransformTween tween) => m_FreeTransforms.Push(tween);
+
+    internal void Return(FadeTween tween) => m_FreeFades.Push(tween);
+
+    internal void Return(FloatTween tween) => m_FreeFloats.Push(tween);
 
     /// <summary>Shakes the local rotation (<paramref name="strength"/> degrees per axis) and ends exactly where it began.</summary>
-    public Tween ShakeRotation(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Add(new ShakeTween(this, transform, ShakeKind.Rotation, duration, strength, vibrato, randomness, fadeOut));
+    public Tween ShakeRotation(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, Tween? reuse = null) =>
+        Shake(transform, ShakeKind.Rotation, duration, strength, vibrato, randomness, fadeOut, reuse);
 
     /// <summary>Shakes the local scale (<paramref name="strength"/> units per axis) and ends exactly where it began.</summary>
-    public Tween ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Add(new ShakeTween(this, transform, ShakeKind.Scale, duration, strength, vibrato, randomness, fadeOut));
+    public Tween ShakeScale(Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true, Tween? reuse = null) =>
+        Shake(transform, ShakeKind.Scale, duration, strength, vibrato, randomness, fadeOut, reuse);
+
+    /// <summary>
+    /// A shake; <paramref name="reuse"/>, a shake of the caller's own that is over and gone from the list, is made
+    /// again for it instead of a new one, so a button shaken at every click allocates nothing.
+    /// </summary>
+    private Tween Shake(Transform transform, ShakeKind kind, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Tween? reuse) =>
+        Add(reuse is ShakeTween { IsReusable: true } own && own.Owner == this
+            ? own.Renew(transform, kind, duration, strength, vibrato, randomness, fadeOut)
+            : new ShakeTween(this, transform, kind, duration, strength, vibrato, randomness, fadeOut));
 
     /// <summary>Kills every tween on <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
@@ -138,6 +179,7 @@ public sealed class TweenSystem
 
     private T Add<T>(T tween) where T : Tween
     {
+        tween.Listed = true;
         m_Tweens.Add(tween);
         return tween;
     }
@@ -165,7 +207,13 @@ public sealed class TweenSystem
         for (var i = 0; i < m_Tweens.Count; i++)
         {
             var t = m_Tweens[i];
-            if (t.IsActive) m_Tweens[kept++] = t;
+            if (t.IsActive)
+            {
+                m_Tweens[kept++] = t;
+                continue;
+            }
+            t.Listed = false;
+            if (t.Recyclable) t.Release();
         }
         if (kept < m_Tweens.Count) m_Tweens.RemoveRange(kept, m_Tweens.Count - kept);
     }

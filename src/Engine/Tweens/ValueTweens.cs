@@ -2,18 +2,57 @@ using System.Numerics;
 
 namespace Stompora.Engine.Tweens;
 
-/// <summary>A float driven from a start value (given, or read when the tween starts) to an end value.</summary>
-internal sealed class FloatTween(TweenSystem system, object? target, Func<float>? getter, Action<float> setter, float from, float to, float duration)
-    : Tween(system, target, duration)
+/// <summary>A float driven from a start value (given, or read when the tween starts) to an end value; a recyclable one is made again.</summary>
+internal sealed class FloatTween : Tween
 {
-    private float m_From = from;
+    private readonly TweenSystem m_Owner;
+    private Func<float>? m_Getter;
+    private Action<float> m_Setter;
+    private float m_From;
+    private float m_To;
+
+    public FloatTween(TweenSystem system, object? target, Func<float>? getter, Action<float> setter, float from, float to, float duration)
+        : base(system, target, duration)
+    {
+        m_Owner = system;
+        m_Getter = getter;
+        m_Setter = setter;
+        m_From = from;
+        m_To = to;
+    }
+
+    /// <summary>A tween for the pool, made before play.</summary>
+    public FloatTween(TweenSystem system)
+        : base(system, null, 0)
+    {
+        m_Owner = system;
+        m_Setter = null!;
+    }
+
+    public FloatTween Renew(object? target, Func<float>? getter, Action<float> setter, float from, float to, float duration)
+    {
+        Renew(target, duration);
+        m_Getter = getter;
+        m_Setter = setter;
+        m_From = from;
+        m_To = to;
+        return this;
+    }
+
+    internal override void Release()
+    {
+        Forget();
+        m_Getter = null;
+        m_Setter = null!;
+        m_Owner.Return(this);
+    }
 
     private protected override void Startup()
     {
-        if (getter is not null) m_From = getter();
+        if (m_Getter is not null) m_From = m_Getter();
     }
 
-    private protected override void Apply(float eased) => setter(Mix(m_From, to, eased));
+    private protected override void Apply(float eased) => m_Setter(Mix(m_From, m_To, eased));
 
     /// <summary>Exact at both ends, unlike a + (b - a) * t.</summary>
     internal static float Mix(float a, float b, float t) => (a * (1f - t)) + (b * t);
@@ -53,18 +92,6 @@ internal sealed class Vector4Tween(TweenSystem system, object? target, Func<Vect
     }
 
     private protected override void Apply(float eased) => setter(eased >= 1f ? to : (m_From * (1f - eased)) + (to * eased));
-}
-
-/// <summary>A rotation turned toward its end the shortest way round.</summary>
-internal sealed class RotationTween(TweenSystem system, object? target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration)
-    : Tween(system, target, duration)
-{
-    private Quaternion m_From;
-
-    private protected override void Startup() => m_From = getter();
-
-    private protected override void Apply(float eased) => setter(
-        eased <= 0f ? m_From : eased >= 1f ? to : Quaternion.Slerp(m_From, to, eased));
 }
 
 /// <summary>Nothing animated: only the wait and the completion call (delayed calls).</summary>

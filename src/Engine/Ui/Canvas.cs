@@ -45,6 +45,9 @@ public sealed class Canvas : Component
 
     internal int EnableSequence;
 
+    /// <summary>How many graphics the canvas held at its first walk, shown or not (-1 before it).</summary>
+    internal int Graphics = -1;
+
     public static float ScaleFor(int width, int height) => MathF.Min(width / ReferenceSize.X, height / ReferenceSize.Y);
 
     /// <summary>A window point (pixels, origin top left) to canvas space (origin lower left, y up).</summary>

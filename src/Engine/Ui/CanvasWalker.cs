@@ -13,9 +13,26 @@ internal static class CanvasWalker
         nodes.Clear();
         var root = canvas.RectTransform;
         if (root is null || !canvas.IsActiveAndEnabled) return;
+        // Room, from the first walk on, for every graphic the canvas holds, shown or not: a screen shown
+        // for the first time in play (the result screen) would otherwise grow the list then.
+        if (canvas.Graphics < 0) canvas.Graphics = CountGraphics(root.GameObject);
+        if (nodes.Capacity < canvas.Graphics) nodes.Capacity = canvas.Graphics;
         var size = root.LayOut(default, default);
         var m = Matrix3x2.CreateTranslation(Canvas.ReferenceSize / 2);
         Visit(root, size, m, 1f, true, nodes);
+    }
+
+    private static int CountGraphics(Scenes.GameObject go)
+    {
+        var n = 0;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic) n++;
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) n += CountGraphics(children[i].GameObject);
+        return n;
     }
 
     private static void Visit(RectTransform rt, Vector2 size, Matrix3x2 toCanvas, float alpha, bool blocks, List<UiNode> nodes)

@@ -34,18 +34,34 @@ public partial class GamePlayManager
     /// <summary>The player's reaction to the enemy's kick has ended: the view turns back to the player.</summary>
     public void SetCameraOnPlayer() => StartCoroutine(ChangeCameraAngleWithWaitOnPlayer());
 
-    public IEnumerator ChangeCameraAngleWithWaitOnPlayer()
+    public IEnumerator ChangeCameraAngleWithWaitOnPlayer() => (m_BackToPlayer ??= new BackToPlayer(this)).Begin();
+
+    private static readonly WaitForSeconds s_TurnChange = new(TurnChangeDelay);
+    private BackToPlayer? m_BackToPlayer;
+
+    /// <summary>The view turns back to the player, and after the turn's pause the meter sweeps and the tap target shows.</summary>
+    private sealed class BackToPlayer(GamePlayManager battle) : Routine
     {
-        if (m_RoundCompleted) yield break;
-        SetDefaultCMCamera();
-        yield return new WaitForSeconds(TurnChangeDelay);
-        if (meter is not null)
+        protected override bool Step(int step, ref object? wait)
         {
-            meter.GameObject.SetActive(true);
-            meter.m_IsRunning = true;
+            if (step == 0)
+            {
+                if (battle.m_RoundCompleted) return false;
+                battle.SetDefaultCMCamera();
+                wait = s_TurnChange;
+                return true;
+            }
+            if (battle.meter is not null)
+            {
+                battle.meter.GameObject.SetActive(true);
+                battle.meter.m_IsRunning = true;
+            }
+            battle.m_GamePlayView?.ResetDamage();
+            battle.EnableTapButton();
+            return false;
         }
-        m_GamePlayView?.ResetDamage();
-        EnableTapButton();
+
+        protected override Routine Fresh() => new BackToPlayer(battle);
     }
 
     /// <summary>A kick direction in the arena's frame, turned into world space.</summary>

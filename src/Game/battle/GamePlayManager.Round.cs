@@ -33,7 +33,13 @@ public partial class GamePlayManager
     public IEnumerator PlayFunnyActionAnimationByDelay()
     {
         m_PlayerStoppedKicking ??= () => playerController is null || !playerController.IsAlive || !playerController.IsKicking;
-        yield return new WaitUntil(m_PlayerStoppedKicking);
+        return (m_FunnyLater ??= new WaitThenCall(new WaitUntil(m_PlayerStoppedKicking), PlayFunnyActionNow)).Begin();
+    }
+
+    private WaitThenCall? m_FunnyLater;
+
+    private void PlayFunnyActionNow()
+    {
         if (playerController is not null && playerController.IsAlive) playerController.PlayFunnyActionAnimation();
     }
 

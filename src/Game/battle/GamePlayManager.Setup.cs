@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Stompora.Engine.Scenes;
 using Stompora.Engine.Scheduling;
 using Stompora.Engine.Timing;
 using Vostrel.Views;
@@ -57,22 +58,15 @@ public partial class GamePlayManager
         tapToPlayObject?.SetActive(true);
     }
 
-    public IEnumerator EnableTapButtonWithWait()
-    {
-        yield return new WaitForSeconds(TapButtonDelay);
-        EnableTapButton();
-    }
+    public IEnumerator EnableTapButtonWithWait() => (m_TapLater ??= new WaitThenCall(s_TapDelay, EnableTapButton)).Begin();
+
+    private static readonly WaitForSeconds s_TapDelay = new(TapButtonDelay);
+    private WaitThenCall? m_TapLater;
 
     public void AddEnemy()
     {
-        if (enemyController is not null && enemyController.IsAlive)
-        {
-            Runtime.Destroy(enemyController.GameObject);
-            Runtime.UnloadUnusedAssets();
-        }
         m_EnemyCounter = EnemyTemplates;
-        var path = EnemyTemplatePath(DataManager.GameLevel, m_EnemyCounter);
-        enemyController = Runtime.Instantiate(path, enemyParent)?.GetComponentInChildren<PlayerController>();
+        enemyController = SetUpFighter(enemyController, EnemyTemplatePath(DataManager.GameLevel, m_EnemyCounter), enemyParent);
         enemyController?.PlayAssAnimation();
     }
 
@@ -82,24 +76,46 @@ public partial class GamePlayManager
         var number = ((gameLevel - (gameLevel / 5) - 1) % templates) + 1;
         // A level below 1 never comes from the flow; it must still name a template that exists.
         if (number < 1) number += templates;
-        return string.Create(CultureInfo.InvariantCulture, $"Enemies/Enemy{number:00}");
+        return TemplatePath(s_EnemyPaths, "Enemies/Enemy", number);
     }
 
     public void AddPlayer()
     {
-        if (playerController is not null && playerController.IsAlive)
-        {
-            Runtime.Destroy(playerController.GameObject);
-            Runtime.UnloadUnusedAssets();
-        }
-        playerController = Runtime.Instantiate(GetPlayerAvatar(DataManager.CurrentPlayerSkin), playerParent)?.GetComponentInChildren<PlayerController>();
+        playerController = SetUpFighter(playerController, GetPlayerAvatar(DataManager.CurrentPlayerSkin), playerParent);
         if (playerController is null) return;
         playerController.PlayIdleAnimation();
         playerController.ResetBlendShapeWeight();
     }
 
     /// <summary>The template path of the fighter wearing skin <paramref name="index"/>.</summary>
-    public string GetPlayerAvatar(int index) => string.Create(CultureInfo.InvariantCulture, $"Players/Player{index + 1:00}");
+    public string GetPlayerAvatar(int index) => TemplatePath(s_PlayerPaths, "Players/Player", index + 1);
+
+    /// <summary>
+    /// The fighter of a level: the one standing there from the level before, dressed as <paramref name="path"/>
+    /// when its template can, else a new one in its place. Building two fighters for every level made most of a
+    /// megabyte of garbage.
+    /// </summary>
+    private PlayerController? SetUpFighter(PlayerController? current, string path, Transform? parent)
+    {
+        if (current is not null && current.IsAlive)
+        {
+            var reused = current.Transform.Parent == parent && Runtime.TryReuse(path, current.GameObject);
+            if (!reused) Runtime.Destroy(current.GameObject);
+            Runtime.UnloadUnusedAssets();
+            if (reused) return current;
+        }
+        return Runtime.Instantiate(path, parent)?.GetComponentInChildren<PlayerController>();
+    }
+
+    // The paths asked for at every level's set-up, each made once.
+    private static readonly string?[] s_EnemyPaths = new string?[100];
+    private static readonly string?[] s_PlayerPaths = new string?[100];
+
+    private static string TemplatePath(string?[] made, string prefix, int number)
+    {
+        if (number < 0 || number >= made.Length) return string.Create(CultureInfo.InvariantCulture, $"{prefix}{number:00}");
+        return made[number] ??= string.Create(CultureInfo.InvariantCulture, $"{prefix}{number:00}");
+    }
 
     public void ToggleTutorial()
     {

@@ -2,6 +2,7 @@ using Stompora.Engine.Cameras;
 using Stompora.Engine.Curves;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 using Vostrel.Controller;
 using Vostrel.Views;
 
@@ -58,6 +59,15 @@ public partial class GamePlayManager : Manager
     private bool m_IsNewDay;
     private int m_Coin5xCounter;
     private bool m_IsShiled;
+
+    // The flow's sequences and calls, made with the manager: the first level's events allocate none.
+    public GamePlayManager()
+    {
+        m_BackToPlayer = new BackToPlayer(this);
+        m_TapLater = new WaitThenCall(s_TapDelay, EnableTapButton);
+        m_PlayerStoppedKicking = () => playerController is null || !playerController.IsAlive || !playerController.IsKicking;
+        m_FunnyLater = new WaitThenCall(new WaitUntil(m_PlayerStoppedKicking), PlayFunnyActionNow);
+    }
 
     public bool RoundCompleted => m_RoundCompleted;
 

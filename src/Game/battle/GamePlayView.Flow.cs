@@ -104,17 +104,37 @@ public partial class GamePlayView
         StartCoroutine(nameof(ShowLevelFailedWithWait), ShowLevelFailedWithWait());
     }
 
-    public IEnumerator ShowLevelCompleteWithWait()
+    public IEnumerator ShowLevelCompleteWithWait() =>
+        (m_ShowWin ??= new WaitThenCall(new WaitForSeconds(LevelCompleteWait), ShowWinNow, HideBonusCounterAtWin)).Begin();
+
+    public IEnumerator ShowLevelFailedWithWait() => (m_ShowLoss ??= new WaitThenCall(new WaitForSeconds(LevelFailedWait), ShowLossNow)).Begin();
+
+    // The result screen's waits, made once: one plays at every level's end.
+    private WaitThenCall? m_ShowWin;
+    private WaitThenCall? m_ShowLoss;
+
+    /// <summary>Made with the screen, so the first level's end and turns allocate nothing.</summary>
+    private void MakeSequences()
+    {
+        m_ShowWin = new WaitThenCall(new WaitForSeconds(LevelCompleteWait), ShowWinNow, HideBonusCounterAtWin);
+        m_ShowLoss = new WaitThenCall(new WaitForSeconds(LevelFailedWait), ShowLossNow);
+        m_HideSuperKick = HideSuperKickButton;
+        m_HideShield = HideShieldButton;
+    }
+
+    private void HideBonusCounterAtWin()
     {
         if (Manager.GamePlayManager.IsBonusLevel()) bonusLevelView.GameObject.SetActive(false);
-        yield return new WaitForSeconds(LevelCompleteWait);
+    }
+
+    private void ShowWinNow()
+    {
         Manager.GamePlayManager.tapButton?.SetActive(false);
         Manager.UiManager.GetView<LevelCompleteView>().GameObject.SetActive(true);
     }
 
-    public IEnumerator ShowLevelFailedWithWait()
+    private void ShowLossNow()
     {
-        yield return new WaitForSeconds(LevelFailedWait);
         Manager.UiManager.GetView<LevelCompleteView>().GameObject.SetActive(true);
         if (Manager.GamePlayManager.IsBonusLevel()) bonusLevelView.GameObject.SetActive(false);
     }

@@ -12,6 +12,7 @@ public partial class GamePlayView
     private Action? m_HideSuperKick;
     private TimerHandle? m_PendingSuperKickHide;
     private Action? m_HideShield;
+    private TimerHandle? m_ShieldHide;
     private Action<object?>? m_OnSuperKickVideo;
     private Action<object?>? m_OnShieldVideo;
 
@@ -33,7 +34,7 @@ public partial class GamePlayView
         // A quick tap in a bonus level brings the next turn within the two seconds: the earlier offer's
         // hide must not cut this offer short.
         m_PendingSuperKickHide?.Cancel();
-        m_PendingSuperKickHide = InvokeRealtime(m_HideSuperKick ??= HideSuperKickButton, SuperKickOfferSeconds);
+        m_PendingSuperKickHide = InvokeRealtime(m_HideSuperKick ??= HideSuperKickButton, SuperKickOfferSeconds, m_PendingSuperKickHide);
     }
 
     public void OnSuperKick()
@@ -64,7 +65,7 @@ public partial class GamePlayView
         {
             shieldText.Value = "WATCH \n AD";
             shieldButton.GameObject.SetActive(true);
-            InvokeRealtime(m_HideShield ??= HideShieldButton, ShieldVideoOfferSeconds);
+            m_ShieldHide = InvokeRealtime(m_HideShield ??= HideShieldButton, ShieldVideoOfferSeconds, m_ShieldHide);
         }
     }
 

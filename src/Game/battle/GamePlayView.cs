@@ -34,8 +34,13 @@ public partial class GamePlayView : BaseView
     private int m_EnemyHealth = 0;
     private int m_GameLevel = 0;
 
+    public GamePlayView() => MakeSequences();
+
+    // Listeners switched on and off at every turn: kept without allocating.
+    private static readonly HandlerList<OnTap> s_OnTap = new();
+
     /// <summary>Raised when the player taps to kick.</summary>
-    public static event OnTap? onTap;
+    public static event OnTap? onTap { add => s_OnTap.Add(value); remove => s_OnTap.Remove(value); }
 
     /// <summary>The player's kick damage, shown on the meter.</summary>
     public int damage
@@ -83,5 +88,16 @@ public partial class GamePlayView : BaseView
     // A full health of 0 (a damaged save) shows an empty bar rather than no bar at all.
     private static float Fraction(int value, int full) => full <= 0 ? 0f : value / (float)full;
 
-    private static void RaiseTap() => onTap?.Invoke();
+    private static void RaiseTap()
+    {
+        var handlers = s_OnTap.BeginRaise();
+        try
+        {
+            foreach (var h in handlers) h();
+        }
+        finally
+        {
+            s_OnTap.EndRaise();
+        }
+    }
 }

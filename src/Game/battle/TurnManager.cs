@@ -26,6 +26,15 @@ public class TurnManager : Manager
     private bool m_HasTappedThisTurn;
     private WaitWhile? m_WhileWatchingAd;
 
+    // Made with the manager, so the first kick of a run allocates nothing either.
+    public TurnManager()
+    {
+        m_CheerOrBoo = new CheerOrBoo(this);
+        m_EnemyTurn = new EnemyTurn(this);
+        m_PlayerTurn = new PlayerTurn(this);
+        m_WhileWatchingAd = new WaitWhile(static () => DataManager.IsWatchingAd);
+    }
+
     public bool IsMyTurn() => m_IsMyTurn;
 
     protected override void OnEnable() => GamePlayView.onTap += GamePlayView_OnTap;
@@ -63,9 +72,10 @@ public class TurnManager : Manager
         GamePlayManager.DamageOnEnemyHit(damage, kickDirection);
     }
 
-    public IEnumerator PlayCheerOrBooAudio()
+    public IEnumerator PlayCheerOrBooAudio() => (m_CheerOrBoo ??= new CheerOrBoo(this)).Begin();
+
+    private void CheerOrBooNow()
     {
-        yield return s_Crowd;
         if (m_IsMyTurn) AudioManager?.PlayCheerUpAudio();
         else AudioManager?.PlayBooAudio();
     }
@@ -90,34 +100,95 @@ public class TurnManager : Manager
         StartCoroutine(SetPlayerTurnWithWait());
     }
 
-    public IEnumerator PerformEnemyTurnWithWait()
+    public IEnumerator PerformEnemyTurnWithWait() => (m_EnemyTurn ??= new EnemyTurn(this)).Begin();
+
+    public IEnumerator SetPlayerTurnWithWait() => (m_PlayerTurn ??= new PlayerTurn(this)).Begin();
+
+    // The turn's sequences, made once: a kick exchange allocates nothing of its own.
+    private CheerOrBoo? m_CheerOrBoo;
+    private EnemyTurn? m_EnemyTurn;
+    private PlayerTurn? m_PlayerTurn;
+
+    /// <summary>The crowd answers a landing kick a moment later: a cheer for the player's, boos for the enemy's.</summary>
+    private sealed class CheerOrBoo(TurnManager turn) : Routine
     {
-        yield return s_TurnChange;
-        Log.Info("Enemy Turn");
-        var battle = GamePlayManager;
-        if (battle.RoundCompleted) yield break;
-        battle.playerController?.PlayAssAnimation();
-        battle.enemyController?.PlayIdleAnimation();
-        var view = UiManager.GetView<GamePlayView>();
-        view?.EnableShieldButton();
-        yield return s_ShieldWindow;
-        view?.shieldButton?.GameObject.SetActive(false);
-        Log.Info("Watching Ad Checking Started");
-        yield return m_WhileWatchingAd ??= new WaitWhile(() => DataManager.IsWatchingAd);
-        yield return s_AfterVideo;
-        Log.Info("Watching Ad Checking End");
-        battle.enemyController?.PlayKickAnimation();
+        protected override bool Step(int step, ref object? wait)
+        {
+            if (step == 0)
+            {
+                wait = s_Crowd;
+                return true;
+            }
+            turn.CheerOrBooNow();
+            return false;
+        }
+
+        protected override Routine Fresh() => new CheerOrBoo(turn);
     }
 
-    public IEnumerator SetPlayerTurnWithWait()
+    /// <summary>The enemy's turn: the poses, the shield's offer for three seconds, any video watched out, then its kick.</summary>
+    private sealed class EnemyTurn(TurnManager turn) : Routine
     {
-        yield return s_TurnChange;
-        // The first tap target shows at once; a kick already under way must not be cut off by the poses,
-        // or its hit frame and the enemy's reaction never come and the duel stalls.
-        if (m_HasTappedThisTurn) yield break;
-        var battle = GamePlayManager;
-        // A quick player may already have tapped: the idle pose must not swallow that kick.
-        if (battle.playerController is { IsKicking: false } player) player.PlayIdleAnimation();
-        if (!battle.IsBonusLevel()) battle.enemyController?.PlayAssAnimation();
+        private GamePlayView? m_View;
+
+        protected override void Restart() => m_View = null;
+
+        protected override bool Step(int step, ref object? wait)
+        {
+            var battle = GamePlayManager;
+            switch (step)
+            {
+                case 0:
+                    wait = s_TurnChange;
+                    return true;
+                case 1:
+                    turn.Log.Info("Enemy Turn");
+                    if (battle.RoundCompleted) return false;
+                    battle.playerController?.PlayAssAnimation();
+                    battle.enemyController?.PlayIdleAnimation();
+                    m_View = UiManager.GetView<GamePlayView>();
+                    m_View?.EnableShieldButton();
+                    wait = s_ShieldWindow;
+                    return true;
+                case 2:
+                    m_View?.shieldButton?.GameObject.SetActive(false);
+                    turn.Log.Info("Watching Ad Checking Started");
+                    wait = turn.m_WhileWatchingAd ??= new WaitWhile(() => DataManager.IsWatchingAd);
+                    return true;
+                case 3:
+                    wait = s_AfterVideo;
+                    return true;
+                default:
+                    turn.Log.Info("Watching Ad Checking End");
+                    battle.enemyController?.PlayKickAnimation();
+                    m_View = null;
+                    return false;
+            }
+        }
+
+        protected override Routine Fresh() => new EnemyTurn(turn);
+    }
+
+    /// <summary>The player's turn: after the camera's turn, the poses for the player's kick, unless a tap came first.</summary>
+    private sealed class PlayerTurn(TurnManager turn) : Routine
+    {
+        protected override bool Step(int step, ref object? wait)
+        {
+            if (step == 0)
+            {
+                wait = s_TurnChange;
+                return true;
+            }
+            // The first tap target shows at once; a kick already under way must not be cut off by the poses,
+            // or its hit frame and the enemy's reaction never come and the duel stalls.
+            if (turn.m_HasTappedThisTurn) return false;
+            var battle = GamePlayManager;
+            // A quick player may already have tapped: the idle pose must not swallow that kick.
+            if (battle.playerController is { IsKicking: false } player) player.PlayIdleAnimation();
+            if (!battle.IsBonusLevel()) battle.enemyController?.PlayAssAnimation();
+            return false;
+        }
+
+        protected override Routine Fresh() => new PlayerTurn(turn);
     }
 }

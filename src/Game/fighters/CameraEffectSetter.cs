@@ -3,6 +3,7 @@ using Stompora.Engine.Cameras;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Curves;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 using Vostrel.Utils;
 
 namespace Vostrel;
@@ -26,6 +27,12 @@ public class CameraEffectSetter : Component
 
     /// <summary>The player's shake setting, read at each kick.</summary>
     public float shakeScale = 1f;
+
+    public CameraEffectSetter()
+    {
+        m_Rise = new Jolt(this, true);
+        m_Decay = new Jolt(this, false);
+    }
 
     protected override void OnEnable() => GameplayEnvironmentSetter.onCameraBGColorChange += OnSetCameraBGColor;
 
@@ -56,31 +63,43 @@ public class CameraEffectSetter : Component
         camera.BackgroundColor = backgroundColor;
     }
 
-    private IEnumerator IncreaseNoise()
-    {
-        var i = 0f;
-        do
-        {
-            i += Time.DeltaTime * RiseRate;
-            var k = MathUtil.Lerp(0, kickSeverity, MathUtil.Clamp01(i));
-            SetGains(MaxAmplitudeGain * k, MaxFrequencyGain * k);
-            yield return null;
-        }
-        while (i < 1f);
-    }
+    private IEnumerator IncreaseNoise() => (m_Rise ??= new Jolt(this, true)).Begin();
 
-    private IEnumerator DecreaseNoise()
+    private IEnumerator DecreaseNoise() => (m_Decay ??= new Jolt(this, false)).Begin();
+
+    // The jolt's two halves, made once: they play at every kick.
+    private Jolt? m_Rise;
+    private Jolt? m_Decay;
+
+    /// <summary>One half of a kick's jolt: the gains rising fast to the kick's severity, or dying away from it along the curves.</summary>
+    private sealed class Jolt(CameraEffectSetter setter, bool rising) : Routine
     {
-        var i = 0f;
-        do
+        private float m_I;
+
+        protected override void Restart() => m_I = 0f;
+
+        protected override bool Step(int step, ref object? wait)
         {
-            i += Time.DeltaTime * DecayRate;
-            var amplitude = MathUtil.Lerp(kickSeverity, 0, MathUtil.Clamp01(amplitudeCurve?.Evaluate(i) ?? i));
-            var frequency = MathUtil.Lerp(kickSeverity, 0, MathUtil.Clamp01(frequencyCurve?.Evaluate(i) ?? i));
-            SetGains(MaxAmplitudeGain * amplitude, MaxFrequencyGain * frequency);
-            yield return null;
+            // Each pass sets the gains, then waits a frame; the loop ends once the pass ran to the end.
+            if (step > 0 && !(m_I < 1f)) return false;
+            if (rising)
+            {
+                m_I += setter.Time.DeltaTime * RiseRate;
+                var k = MathUtil.Lerp(0, setter.kickSeverity, MathUtil.Clamp01(m_I));
+                setter.SetGains(setter.MaxAmplitudeGain * k, setter.MaxFrequencyGain * k);
+            }
+            else
+            {
+                m_I += setter.Time.DeltaTime * DecayRate;
+                var amplitude = MathUtil.Lerp(setter.kickSeverity, 0, MathUtil.Clamp01(setter.amplitudeCurve?.Evaluate(m_I) ?? m_I));
+                var frequency = MathUtil.Lerp(setter.kickSeverity, 0, MathUtil.Clamp01(setter.frequencyCurve?.Evaluate(m_I) ?? m_I));
+                setter.SetGains(setter.MaxAmplitudeGain * amplitude, setter.MaxFrequencyGain * frequency);
+            }
+            Goto(1);
+            return true;
         }
-        while (i < 1f);
+
+        protected override Routine Fresh() => new Jolt(setter, rising);
     }
 
     private void SetGains(float amplitude, float frequency)

@@ -1,6 +1,6 @@
-using System.Collections;
 using Stompora.Engine.Animation;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 
 /// <summary>A spectator (or a block of them): cheers from the start, claps for a while when asked, then cheers again.</summary>
 public class CrowdAnimatorController : Component
@@ -13,6 +13,8 @@ public class CrowdAnimatorController : Component
     private readonly int m_AbilityChangedHash = Animator.StringToHash("AbilityChanged");
     private readonly int m_IntDataHash = Animator.StringToHash("IntData");
     private Animator? m_Animator;
+
+    public CrowdAnimatorController() => m_BackToCheer = new WaitThenCall(s_Clapping, PlayCheeringAnimation);
 
     protected override void Awake() => m_Animator = GetComponent<Animator>();
 
@@ -28,8 +30,12 @@ public class CrowdAnimatorController : Component
     {
         SetIntData(Random.Range(0, 3));
         ChangeAbility(1);
-        StartCoroutine(BackToCheer());
+        StartCoroutine((m_BackToCheer ??= new WaitThenCall(s_Clapping, PlayCheeringAnimation)).Begin());
     }
+
+    // Every spectator claps at every win: the wait and the sequence are made once.
+    private static readonly WaitForSeconds s_Clapping = new(ClapSeconds);
+    private WaitThenCall? m_BackToCheer;
 
     public void ChangeAbility(int abilityIndex)
     {
@@ -40,9 +46,5 @@ public class CrowdAnimatorController : Component
 
     public void SetIntData(int intValue) => m_Animator?.SetInteger(m_IntDataHash, intValue);
 
-    private IEnumerator BackToCheer()
-    {
-        yield return new Stompora.Engine.Scheduling.WaitForSeconds(ClapSeconds);
-        PlayCheeringAnimation();
-    }
+
 }

@@ -16,4 +16,17 @@ public class ModifySkinnedMesh : Component
         var positions = mesh.Vertices;
         if (normals.Length == positions.Length) mesh.Vertices = positions;
     }
+
+    /// <summary>Gives the body the shape of <paramref name="shared"/>: once it has its own mesh, that mesh is refilled in place.</summary>
+    public void Wear(Mesh shared)
+    {
+        if (meshRenderer is null) return;
+        if (mesh is null)
+        {
+            meshRenderer.SharedMesh = shared;
+            return;
+        }
+        mesh.CopyFrom(shared);
+        meshRenderer.SharedMesh = mesh;
+    }
 }

@@ -51,6 +51,14 @@ public partial class PlayerAnimatorController : Component
         if (m_AnimatorStateInfo.IsTag(KickTag) && m_AnimatorStateInfo.normalizedTime > KickEndTime) isKicking = false;
     }
 
+    /// <summary>No kick under way and no taunts due, as a new fighter's driver stands.</summary>
+    public void ResetAsNew()
+    {
+        isKicking = false;
+        m_AnimatorStateInfo = default;
+        StopTaunts();
+    }
+
     public void PlayIdleAnimation()
     {
         ChangeAbility(0, false);
@@ -63,7 +71,7 @@ public partial class PlayerAnimatorController : Component
         SetIntData(0);
         ChangeAbility(1, false);
         StopTaunts();
-        m_Taunt = InvokeRepeating(m_PlayTaunt ??= PlayTauntAnimation, TauntInterval, TauntInterval);
+        m_Taunt = InvokeRepeating(m_PlayTaunt ??= PlayTauntAnimation, TauntInterval, TauntInterval, m_Taunt);
     }
 
     public void PlayKickAnimation()
@@ -119,9 +127,6 @@ public partial class PlayerAnimatorController : Component
 
     public void RaiseKickEvent() => onKicked?.Invoke();
 
-    private void StopTaunts()
-    {
-        m_Taunt?.Cancel();
-        m_Taunt = null;
-    }
+    // The handle is kept, cancelled, to be made again by the next taunts.
+    private void StopTaunts() => m_Taunt?.Cancel();
 }

@@ -33,15 +33,27 @@ public partial class PlayerController
         }
         // Straighten the upper body so it flies as one piece.
         var chain = spine.Transform;
-        chain.TweenLocalRotate(Vector3.Zero, 0.5f);
+        chain.TweenLocalRotate(Vector3.Zero, 0.5f).SetRecyclable();
         if (chain.ChildCount > 0)
         {
             var first = chain.GetChild(0);
-            first.TweenLocalRotate(Vector3.Zero, 0.5f);
-            if (first.ChildCount > 0) first.GetChild(0).TweenLocalRotate(Vector3.Zero, 0.5f);
+            first.TweenLocalRotate(Vector3.Zero, 0.5f).SetRecyclable();
+            if (first.ChildCount > 0) first.GetChild(0).TweenLocalRotate(Vector3.Zero, 0.5f).SetRecyclable();
         }
         spine.AddForce(push, ForceMode.Impulse);
         spine.AddTorque(2f * d, ForceMode.Impulse);
+    }
+
+    /// <summary>Stops the straightening of the upper body that a throw starts.</summary>
+    private void KillThrowTweens()
+    {
+        if (rigidbodies.Length <= SpineIndex) return;
+        var chain = rigidbodies[SpineIndex].Transform;
+        chain.KillTweens();
+        if (chain.ChildCount == 0) return;
+        var first = chain.GetChild(0);
+        first.KillTweens();
+        if (first.ChildCount > 0) first.GetChild(0).KillTweens();
     }
 
     public void SetRagdollToNormal()

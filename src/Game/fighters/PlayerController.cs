@@ -35,6 +35,8 @@ public partial class PlayerController : Component
     /// <summary>Current squish weight of the body, 0 to 100.</summary>
     public float SquishWeight => m_SkinnedMeshRenderer?.GetBlendShapeWeight(SquishShape) ?? 0f;
 
+    public PlayerController() => MakeWobble();
+
     protected override void Awake()
     {
         m_SkinnedMeshRenderer = GameObject.GetComponentInChildren<SkinnedMeshRenderer>(true);
@@ -81,6 +83,42 @@ public partial class PlayerController : Component
         }
         SetSquish(next);
         if (!isEnemy) DeactivateShieldPowerFX();
+    }
+
+    /// <summary>
+    /// Puts a fighter reused for a new level back as a new one stands: no squish and no kick taken, the power
+    /// effects off, the hit mark dark, the ragdoll kinematic, and its animation from the start.
+    /// </summary>
+    public void ResetAsNew()
+    {
+        m_LastKickedDirection = KickDirection.None;
+        SetSquish(0);
+        foreach (var fx in kickPowerObjects)
+        {
+            // Flames shown again start from the beginning, as a new fighter's do when first shown.
+            if (fx?.GetComponentInChildren<ParticleSystem>(true) is { } flames)
+            {
+                flames.Stop(clear: true);
+                if (flames.PlayOnAwake) flames.Play();
+            }
+            fx?.SetActive(false);
+        }
+        if (shieldPowerObject is not null)
+        {
+            shieldPowerObject.GetComponentInChildren<SkinnedMeshRenderer>(true)?.SetBlendShapeWeight(SquishShape, 0);
+            shieldPowerObject.SetActive(false);
+        }
+        brokenShieldParticle?.Stop(clear: true);
+        hitProjector?.ResetAsNew();
+        KillThrowTweens();
+        // The bones back in their rest pose first, then the ragdoll's parts onto them.
+        if (m_Animator is not null)
+        {
+            m_Animator.Enabled = true;
+            m_Animator.Rebind();
+        }
+        RagdollBuilder.Reset(rigidbodies);
+        controller?.ResetAsNew();
     }
 
     public void ResetBlendShapeWeight()

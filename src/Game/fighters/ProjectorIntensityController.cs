@@ -59,6 +59,14 @@ public class ProjectorIntensityController : Component
         SetIntensityInternal(0);
     }
 
+    /// <summary>Dark and still, as on a new fighter.</summary>
+    public void ResetAsNew()
+    {
+        speed = 0;
+        reduceFlashing = false;
+        Reset();
+    }
+
     public void SetIntensityInternal(float value)
     {
         projector ??= GetComponent<Projector>();

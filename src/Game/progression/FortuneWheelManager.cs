@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 using Stompora.Engine.Ui;
 using Vostrel.Views;
 
@@ -260,38 +261,51 @@ public class FortuneWheelManager : Manager
         StartCoroutine(name, hide);
     }
 
-    private IEnumerator HideCoinsSpent()
-    {
-        yield return new Stompora.Engine.Scheduling.WaitForSeconds(CoinMarkSeconds);
-        coinsSpent?.SetActive(false);
-    }
+    private IEnumerator HideCoinsSpent() => (m_HideSpent ??= new WaitThenCall(s_CoinMark, HideSpentNow)).Begin();
 
-    private IEnumerator HideCoinsEarn()
-    {
-        yield return new Stompora.Engine.Scheduling.WaitForSeconds(CoinMarkSeconds);
-        coinsEarn?.SetActive(false);
-    }
+    private IEnumerator HideCoinsEarn() => (m_HideEarn ??= new WaitThenCall(s_CoinMark, HideEarnNow)).Begin();
+
+    private static readonly WaitForSeconds s_CoinMark = new(CoinMarkSeconds);
+    private WaitThenCall? m_HideSpent;
+    private WaitThenCall? m_HideEarn;
+    private CoinRoll? m_Roll;
+
+    private void HideSpentNow() => coinsSpent?.SetActive(false);
+
+    private void HideEarnNow() => coinsEarn?.SetActive(false);
 
     public void GamePlayManager_OnCoinsUpdated()
     {
         PreviousCoinsAmount = CurrentCoinsAmount;
         CurrentCoinsAmount = DataManager.Coins;
-        StartCoroutine(RollCoins());
+        StartCoroutine((m_Roll ??= new CoinRoll(this)).Begin());
     }
 
-    /// <summary>Rolls the counter from the old balance to the new one in about half a second.</summary>
-    private IEnumerator RollCoins()
+    /// <summary>Rolls the counter from the old balance to the new one in about half a second; made once, as every level's coins roll it.</summary>
+    private sealed class CoinRoll(FortuneWheelManager wheel) : Routine
     {
-        var i = 0f;
-        var from = PreviousCoinsAmount;
-        while (i < 1f)
+        private float m_I;
+        private int m_From;
+
+        protected override void Restart()
         {
-            i += 2f * Time.DeltaTime;
-            CurrentCoinsText?.SetNumber((int)(from + ((CurrentCoinsAmount - from) * MathF.Min(i, 1f))));
-            if (i >= 1f) break;
-            yield return null;
+            m_I = 0f;
+            m_From = wheel.PreviousCoinsAmount;
         }
-        PreviousCoinsAmount = CurrentCoinsAmount;
-        CurrentCoinsText?.SetNumber(CurrentCoinsAmount);
+
+        protected override bool Step(int step, ref object? wait)
+        {
+            if (m_I < 1f)
+            {
+                m_I += 2f * wheel.Time.DeltaTime;
+                wheel.CurrentCoinsText?.SetNumber((int)(m_From + ((wheel.CurrentCoinsAmount - m_From) * MathF.Min(m_I, 1f))));
+                if (m_I < 1f) return true;
+            }
+            wheel.PreviousCoinsAmount = wheel.CurrentCoinsAmount;
+            wheel.CurrentCoinsText?.SetNumber(wheel.CurrentCoinsAmount);
+            return false;
+        }
+
+        protected override Routine Fresh() => new CoinRoll(wheel);
     }
 }

@@ -48,9 +48,9 @@ public class GiftRevelItem : Component
         if (giftReward.rewardType != RewardType.Skin)
         {
             contentRect?.SetActive(true);
-            Transform.TweenLocalMove(new Vector3(0, 150, 0), 0.3f).SetEase(Ease.OutExpo).SetSnapping().SetUnscaledTime();
-            Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutSine).SetUnscaledTime();
-            Transform.TweenLocalRotate(Quaternion.Identity, 0.3f).SetEase(Ease.OutSine).SetUnscaledTime();
+            Transform.TweenLocalMove(new Vector3(0, 150, 0), 0.3f).SetEase(Ease.OutExpo).SetSnapping().SetUnscaledTime().SetRecyclable();
+            Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutSine).SetUnscaledTime().SetRecyclable();
+            Transform.TweenLocalRotate(Quaternion.Identity, 0.3f).SetEase(Ease.OutSine).SetUnscaledTime().SetRecyclable();
             FadeIn();
             return;
         }
@@ -106,6 +106,6 @@ public class GiftRevelItem : Component
     private void FadeIn()
     {
         if (canvasGroup is null) return;
-        canvasGroup.TweenFade(1f, 0.35f).SetEase(Ease.OutSine).SetUnscaledTime();
+        canvasGroup.TweenFade(1f, 0.35f).SetEase(Ease.OutSine).SetUnscaledTime().SetRecyclable();
     }
 }

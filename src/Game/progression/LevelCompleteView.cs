@@ -42,6 +42,15 @@ public class LevelCompleteView : BaseView
     private Action? m_OnShare;
     private Action<object?>? m_OnVideoResult;
 
+    // Made with the screen: the first level's end allocates none of its calls.
+    public LevelCompleteView()
+    {
+        m_Leave = Leave;
+        m_SaveWin = SaveWin;
+        m_OnShare = OnShare;
+        m_NoThanksLater = new WaitThenCall(new WaitForSeconds(NoThanksDelay), EnableNoThanksNow);
+    }
+
     /// <summary>The coins that leaving the screen will credit.</summary>
     public int Reward => m_reward;
 
@@ -79,17 +88,36 @@ public class LevelCompleteView : BaseView
 
     public void OnReloadScene()
     {
-        var data = Manager.DataManager;
         // Leaving is one save: the reward, and what setting the next round up records with it
         // (a new day's spin, the tutorial seen, the rating asked for).
-        data.InTransaction(() =>
-        {
-            data.Coins += m_reward;
-            data.ClearPendingReward();
-            if (m_reward > 0) onRewardCredited?.Invoke(m_reward);
-            Manager.GamePlayManager.ReloadRound();
-        });
+        Manager.DataManager.InTransaction(m_Leave ??= Leave);
         Hide();
+    }
+
+    // The saves of every level's end, made once.
+    private Action? m_Leave;
+    private Action? m_SaveWin;
+    private bool m_WinSpin;
+    private int m_WinLevel;
+    private int m_WinRoll;
+
+    private void Leave()
+    {
+        var data = Manager.DataManager;
+        data.Coins += m_reward;
+        data.ClearPendingReward();
+        if (m_reward > 0) onRewardCredited?.Invoke(m_reward);
+        Manager.GamePlayManager.ReloadRound();
+    }
+
+    private void SaveWin()
+    {
+        var data = Manager.DataManager;
+        if (m_WinSpin) data.Spins++;
+        data.GameLevel = m_WinLevel + 1;
+        data.EnemyHealth += EnemyHealthGrowth(m_WinRoll);
+        if (m_reward != 0) data.PendingReward = m_reward;
+        else data.ClearPendingReward();
     }
 
     /// <summary>One more kick for coins; a balance short of the price buys nothing.</summary>
@@ -123,14 +151,8 @@ public class LevelCompleteView : BaseView
         GiveReward(bonus ? 0 : WinCoinsPerLevel * level);
         var roll = Random.Range(level + 1 - 2, level + 1 + 2);
         // The win is one save: the next level, its tougher enemy, and what the screen owes the player.
-        data.InTransaction(() =>
-        {
-            if (spin) data.Spins++;
-            data.GameLevel = level + 1;
-            data.EnemyHealth += EnemyHealthGrowth(roll);
-            if (m_reward != 0) data.PendingReward = m_reward;
-            else data.ClearPendingReward();
-        });
+        (m_WinSpin, m_WinLevel, m_WinRoll) = (spin, level, roll);
+        data.InTransaction(m_SaveWin ??= SaveWin);
         shareButton?.GameObject.SetActive(true);
         levelfailedGlow?.SetActive(false);
         if (spin) Manager.UiManager?.GetView<FortuneWheelView>()?.Show();
@@ -186,9 +208,12 @@ public class LevelCompleteView : BaseView
 
     private void OnShare() => Manager.GetManager<SocialManager>()?.OnShare();
 
-    private IEnumerator EnableNoThanksButtonWithWait()
+    private IEnumerator EnableNoThanksButtonWithWait() => (m_NoThanksLater ??= new WaitThenCall(new WaitForSeconds(NoThanksDelay), EnableNoThanksNow)).Begin();
+
+    private WaitThenCall? m_NoThanksLater;
+
+    private void EnableNoThanksNow()
     {
-        yield return new WaitForSeconds(NoThanksDelay);
         if (continueButton is not { ActiveSelf: true }) noThanksButton?.SetActive(true);
     }
 }

@@ -233,10 +233,11 @@ public abstract class LevelController : Component
         if (lastShakeTweener is { IsActive: true }) lastShakeTweener.Kill(true);
         if (lastShineTweener is { IsActive: true }) lastShineTweener.Kill(true);
         Transform.LocalRotation = Quaternion.Identity;
-        lastShakeTweener = Transform.TweenShakeRotation(0.5f, 20f, 100, 90f, true);
+        // The card's last shake and shine are made again once over: they play at every level's set-up.
+        lastShakeTweener = Transform.TweenShakeRotation(0.5f, 20f, 100, 90f, true, lastShakeTweener);
         if (shineEffector is null) return;
         shineEffector.Offset = -1f;
         m_SetShine ??= v => { if (shineEffector is not null) shineEffector.Offset = v; };
-        lastShineTweener = Runtime.Tweens().Value(-1f, 1f, 1f, m_SetShine).SetEase(Ease.OutSine).SetDelay(0.4f).SetTarget(shineEffector);
+        lastShineTweener = Runtime.Tweens().Value(-1f, 1f, 1f, m_SetShine, lastShineTweener).SetEase(Ease.OutSine).SetDelay(0.4f).SetTarget(shineEffector);
     }
 }

@@ -112,6 +112,7 @@ public partial class AudioManager
             .To(fade.Volume, fade.SetVolume, 0f, CrowdFadeSeconds)
             .SetDelay(playTime)
             .SetTarget(source)
+            .SetRecyclable()
             .OnComplete(fade.Done);
     }
 

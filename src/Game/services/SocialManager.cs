@@ -1,4 +1,3 @@
-using System.Collections;
 using Stompora.Engine.Prefs;
 using Stompora.Engine.Rendering;
 using Stompora.Engine.Scheduling;
@@ -24,20 +23,52 @@ public class SocialManager : Manager
 
     public Texture2D? ScreenShot => m_sampleBlackTexture;
 
-    public void CaptureScreenShot() => StartCoroutine(TakeScreenShot());
+    /// <summary>The picture of the first win is made now, at the screen's size, so no win makes one in play.</summary>
+    protected override void Start() => m_SpareShot ??= NewShot(Math.Max(Runtime.Screen.Width, 1), Math.Max(Runtime.Screen.Height, 1));
 
-    private IEnumerator TakeScreenShot()
+    private static Texture2D NewShot(int width, int height) => new(width, height, TextureFormat.Rgb24) { Name = "ScreenShot" };
+
+    public void CaptureScreenShot() => StartCoroutine((m_Capture ??= new Capture(this)).Begin());
+
+    private Capture? m_Capture;
+
+    public SocialManager() => m_Capture = new Capture(this);
+
+    /// <summary>A moment after the win, the finished frame into the picture: made once, as every win takes one.</summary>
+    private sealed class Capture(SocialManager social) : Routine
     {
-        yield return new WaitForSeconds(Random.Range(0f, MaxCaptureDelay));
-        var width = Runtime.Screen.Width;
-        var height = Runtime.Screen.Height;
-        yield return WaitForEndOfFrame.Instance;
-        width = Math.Max(width, 1);
-        height = Math.Max(height, 1);
+        private readonly WaitForSeconds m_Delay = new(0);
+        private int m_Width;
+        private int m_Height;
+
+        protected override bool Step(int step, ref object? wait)
+        {
+            switch (step)
+            {
+                case 0:
+                    m_Delay.Seconds = social.Random.Range(0f, MaxCaptureDelay);
+                    wait = m_Delay;
+                    return true;
+                case 1:
+                    m_Width = social.Runtime.Screen.Width;
+                    m_Height = social.Runtime.Screen.Height;
+                    wait = WaitForEndOfFrame.Instance;
+                    return true;
+                default:
+                    social.TakeShot(Math.Max(m_Width, 1), Math.Max(m_Height, 1));
+                    return false;
+            }
+        }
+
+        protected override Routine Fresh() => new Capture(social);
+    }
+
+    private void TakeShot(int width, int height)
+    {
         // A screen-sized picture is a large object: a new one at every win would bring full collections.
         var texture = m_SpareShot is { } spare && spare.Width == width && spare.Height == height
             ? spare
-            : new Texture2D(width, height, TextureFormat.Rgb24) { Name = "ScreenShot" };
+            : NewShot(width, height);
         m_SpareShot = null;
         // The window fills the texture once this frame is finished.
         RenderWorld.Of(Runtime).Backend.CaptureScreen(texture);

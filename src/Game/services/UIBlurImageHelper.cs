@@ -1,6 +1,7 @@
 using System.Collections;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Colors;
+using Stompora.Engine.Scheduling;
 using Stompora.Engine.Ui;
 
 namespace Vostrel.Views;
@@ -16,6 +17,8 @@ public class UIBlurImageHelper : BaseView
     /// <summary>How many pictures this backdrop has asked for.</summary>
     public int Captures { get; private set; }
 
+    public UIBlurImageHelper() => m_TakePicture = new WaitThenCall(null, TakePictureNow);
+
     protected override void Awake()
     {
         m_RawImage = GetComponent<RawImage>();
@@ -24,7 +27,10 @@ public class UIBlurImageHelper : BaseView
         StartCoroutine(BindPicture());
     }
 
-    protected override void OnEnable() => StartCoroutine(TakePicture());
+    protected override void OnEnable() => StartCoroutine((m_TakePicture ??= new WaitThenCall(null, TakePictureNow)).Begin());
+
+    // Taken a frame after each showing, made once: a backdrop shows at every level's end.
+    private WaitThenCall? m_TakePicture;
 
     /// <summary>Called by a tween set on the view when it completes; nothing to do.</summary>
     public void OnTweenComplete()
@@ -37,10 +43,9 @@ public class UIBlurImageHelper : BaseView
         Bind(ScreenBlur.GetInstance(Runtime)!);
     }
 
-    private IEnumerator TakePicture()
+    private void TakePictureNow()
     {
-        yield return null;
-        if (ScreenBlur.GetInstance(Runtime) is not { } blur) yield break;
+        if (ScreenBlur.GetInstance(Runtime) is not { } blur) return;
         // A backdrop hidden before the blur existed stopped its binding; it binds here instead.
         Bind(blur);
         blur.Capture();

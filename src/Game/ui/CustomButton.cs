@@ -32,7 +32,7 @@ public class CustomButton : Button
         // Real time: buttons of the frozen settings screen shake too. Width and height only, and
         // gently: a flat button must never be squeezed through zero or thickened out of the screen.
         lastTweener = TargetGraphic.RectTransform.Transform
-            .TweenShakeScale(0.5f, ClickShake, 20, 90f, true)
+            .TweenShakeScale(0.5f, ClickShake, 20, 90f, true, lastTweener)
             .SetUnscaledTime();
     }
 }

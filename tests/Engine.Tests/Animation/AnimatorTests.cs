@@ -35,6 +35,33 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Rebinding_starts_play_over_as_a_new_animator_from_the_rest_pose_with_default_parameters()
+    {
+        var f = new AnimatorFixture(KickController());
+        var fresh = new AnimatorFixture(KickController());
+        f.Animator.Evaluate(0.1f);
+        f.Animator.SetInteger("AbilityIndex", 2);
+        f.Animator.SetTrigger("AbilityChanged");
+        f.Animator.Evaluate(0.3f);
+        f.Animator.Evaluate(0.3f);
+        f.Animator.SetInteger("IntData", 4);
+        f.Animator.SetTrigger("AbilityChanged");
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Kick"));
+        Assert.True(f.SpinePitch > 10f, $"the kick bends the spine: {f.SpinePitch}");
+
+        f.Animator.Rebind();
+        // The rig is back as bound, the parameters and triggers at their defaults; play begins again at the next evaluation.
+        Assert.Equal(0f, f.SpinePitch, 3);
+        Assert.Equal((0, 0, false), (f.Animator.GetInteger("AbilityIndex"), f.Animator.GetInteger("IntData"), f.Animator.IsTriggerSet("AbilityChanged")));
+        f.Animator.Evaluate(0.25f);
+        fresh.Animator.Evaluate(0.25f);
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(fresh.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime, f.Animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(fresh.SpinePitch, f.SpinePitch, 4);
+        Assert.False(f.Animator.IsInTransition(0));
+    }
+
+    [Fact]
     public void A_trigger_set_twice_before_a_frame_fires_once()
     {
         var f = new AnimatorFixture(KickController());

@@ -282,10 +282,12 @@ public sealed class FlowTests
         fx.Battle.ResetRound();
         Assert.True(fx.MeterShown);
         Assert.True(fx.View.bottomRect.ActiveSelf);
-        // Fresh fighters take the places of the old ones.
+        // The same fighters stand again, as new ones would: the shield is kept, its bubble is not.
         fx.Step();
-        Assert.False(enemy.IsAlive || player.IsAlive);
+        Assert.Same(enemy, fx.Enemy);
+        Assert.Same(player, fx.Player);
         Assert.Equal((1, 1), (fx.Battle.enemyParent!.Children.Count, fx.Battle.playerParent!.Children.Count));
+        Assert.False(player.shieldPowerObject!.ActiveSelf);
         Assert.Equal((100, 100), (fx.View.Health, fx.View.EnemyHealth));
         Assert.Equal((100, 100), (fx.Battle.PlayerCurrentHealth, fx.Battle.EnemyCurrentHealth));
         Assert.True(fx.Meter.m_IsRunning);

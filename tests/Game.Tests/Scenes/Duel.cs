@@ -8,7 +8,7 @@ using Vostrel.Views;
 
 namespace Stompora.Game.Tests.Scenes;
 
-/// <summary>The real battle scene with all its content on the headless host, at level 1 and a 540×960 screen.</summary>
+/// <summary>The real battle scene with all its content on the headless host, at level 1 (unless told) and a 540×960 screen.</summary>
 internal sealed class Duel : IDisposable
 {
     private readonly string m_ConfigDirectory = Path.Combine(Path.GetTempPath(), "stompora-duel-" + Guid.NewGuid().ToString("N"));
@@ -16,11 +16,11 @@ internal sealed class Duel : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
-    public Duel(int enemyHealth = 100, int coins = 0, int playerHealth = 100)
+    public Duel(int enemyHealth = 100, int coins = 0, int playerHealth = 100, int level = 1, int seed = 5)
     {
         Directory.CreateDirectory(m_ConfigDirectory);
-        Game = new TestGame(seed: 5);
-        Game.Prefs.SetInt(DataKeys.GameLevel, 1);
+        Game = new TestGame(seed: seed);
+        Game.Prefs.SetInt(DataKeys.GameLevel, level);
         Game.Prefs.SetInt(DataKeys.EnemyHealth, enemyHealth);
         Game.Prefs.SetInt(DataKeys.Coins, coins);
         if (playerHealth != 100) Game.Prefs.SetInt(DataKeys.PlayerHealth, playerHealth);

@@ -38,15 +38,14 @@ public sealed class SteadyBattleTests : IDisposable
     }
 
     [Fact]
-    public void BetweenKicksTheBattleAllocatesNothingAndAKickExchangeOnlyAtItsEvents()
+    public void BetweenKicksTheBattleAllocatesNothingAndNeitherDoesAKickExchange()
     {
         // The meter sweeping, the crowd, the cameras' noise, the interface: two seconds of waiting for the tap.
         Assert.Equal(0, SteadyState.AllocatedBytes(() => m_Duel.Game.Host.Step(120)));
 
-        // A kick starts sequences and the crowd's fade, which still allocate a little as they start
-        // (about 3 kB an exchange); a dozen bytes in each of the exchange's ~600 frames would pass this.
-        var exchange = SteadyState.AllocatedBytes(Exchange);
-        Assert.InRange(exchange, 0, 8 * 1024);
+        // A kick starts the turn's sequences, the camera's jolt, the crowd's answer and fade: all made once and
+        // started again, so a whole exchange, both kicks and the turn change, allocates nothing either.
+        Assert.Equal(0, SteadyState.AllocatedBytes(Exchange));
     }
 
     public void Dispose() => m_Duel.Dispose();

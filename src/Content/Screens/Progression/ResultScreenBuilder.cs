@@ -190,6 +190,7 @@ public static class ResultScreenBuilder
             image.RaycastTarget = false;
         }
         flight.animTargets = coins;
+        flight.Prepare();
         return flight;
     }
 }
