@@ -4,9 +4,9 @@ using EngineMaterial = Stompora.Engine.Rendering.Material;
 
 namespace Stompora.Desktop.Rendering;
 
-// The world's share of the warm-up: each draw the first frame does not make, with no area, in the
-// picture the world is drawn into (the window, or the offscreen picture of a large window, whose
-// formats every offscreen picture shares), as its later draws will be.
+// The world's share of the warm-up: each kind of draw the world makes, with no area, in the picture
+// the world is drawn into (the window, or the offscreen picture of a large window, whose formats
+// every offscreen picture shares), as its real draws will be.
 internal sealed partial class WorldRenderer
 {
     private static readonly Camera3D WarmUpCamera = new(new Vector3(0, 0, 5), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
@@ -29,16 +29,12 @@ internal sealed partial class WorldRenderer
         WarmUp.Add(world, () => InOffscreenPicture(DrawWarmUpSolid));
     }
 
-    /// <summary>A large window's offscreen picture laid over the window, as <see cref="WorldTarget.End"/> does.</summary>
+    /// <summary>A large window's offscreen picture laid over the window.</summary>
     private static void DrawWarmUpPictureCopy()
     {
         if (!IsDrawnOffscreen()) return;
-        var picture = LoadModelTarget(3, 3);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, 3, -3), default, Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var picture = WorldTarget.Load(3, 3);
+        WorldTarget.LayOver(picture, default);
         Raylib.UnloadRenderTexture(picture);
     }
 

@@ -61,18 +61,26 @@ internal sealed class WorldTarget : IDisposable
     public void End(int width, int height)
     {
         Raylib.EndTextureMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
         var shown = m_HasShown ? m_Shown : m_Drawing;
-        // Render textures are stored upside down.
-        Raylib.DrawTexturePro(shown.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        LayOver(shown, new Rectangle(0, 0, width, height));
         (m_Drawing, m_Shown) = (m_Shown, m_Drawing);
         m_HasShown = true;
     }
 
-    private static RenderTexture2D Load(int width, int height)
+    /// <summary>Draws <paramref name="picture"/> over <paramref name="area"/> of the bound picture as it is, unblended.</summary>
+    internal static void LayOver(RenderTexture2D picture, Rectangle area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored upside down.
+        var size = new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height);
+        Raylib.DrawTexturePro(picture.Texture, size, area, Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>One offscreen picture of the world; the warm-up makes its own to match.</summary>
+    internal static RenderTexture2D Load(int width, int height)
     {
         var texture = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
