@@ -9,6 +9,7 @@ internal static partial class StatsLines
         Assert.Matches(FirstFrame(), output);
         Assert.Matches(FrameTimes(), output);
         Assert.Matches(Allocations(), output);
+        Assert.Matches(AllocationsByPart(), output);
         Assert.Matches(Collections(), output);
         Assert.Matches(CollectionsInPlay(), output);
         Assert.Matches(SlowFrames(), output);
@@ -36,6 +37,9 @@ internal static partial class StatsLines
 
     [GeneratedRegex(@"(?m)^stats: alloc-bytes-per-frame \d+$")]
     private static partial Regex Allocations();
+
+    [GeneratedRegex(@"(?m)^stats: alloc-bytes-by-part( [a-z-]+ -?\d+){8}$")]
+    private static partial Regex AllocationsByPart();
 
     [GeneratedRegex(@"(?m)^stats: gc0 \d+ gc1 \d+ gc2 \d+$")]
     private static partial Regex Collections();

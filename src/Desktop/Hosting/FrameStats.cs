@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Stompora.Engine.Hosting;
 
 namespace Stompora.Desktop.Hosting;
 
@@ -24,12 +25,18 @@ internal sealed class FrameStats
     private long m_SlowFrames;
     private long m_AllocatingFrames;
     private bool m_HasPresent;
-    private readonly LongestFrames m_Longest = new(LongFrameParts.Length);
+    private readonly LongestFrames m_Longest = new(LongFrameParts.Length, ("longest-frames-ms", "long-frame"));
+    private readonly LongestFrames m_MostAllocating = new(AllocatingParts.Length, ("most-allocating-frames-bytes", "allocating-frame"), "F0");
+    private readonly long[] m_AllocatedByPart = new long[AllocatingParts.Length];
+    private readonly float[] m_FrameBytes = new float[AllocatingParts.Length];
     private readonly float[] m_FrameParts = new float[LongFrameParts.Length];
     private TimeSpan m_PausedAtLastFrame;
 
     /// <summary>A long frame's parts: the frame's own, then the collector's pauses within them, then the present.</summary>
     private static readonly string[] LongFrameParts = [.. PhaseStats.Names[..^1], "gc", PhaseStats.Names[^1]];
+
+    /// <summary>Where a frame's allocations happened: the host's parts, then the rest of the window's frame (the present included).</summary>
+    private static readonly string[] AllocatingParts = [.. PhaseStats.Names[..^1], "window"];
 
     /// <summary>The frame's parts, filled by the host.</summary>
     public PhaseStats Phases { get; } = new();
@@ -84,8 +91,27 @@ internal sealed class FrameStats
         m_Longest.Offer((float)ms, (float)gameSeconds, m_FrameParts);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // Events (a kick, a level's end) may allocate; counting the frames that did tells them from a steady leak.
-        if (allocated != m_AllocAtLastFrame) m_AllocatingFrames++;
+        if (allocated != m_AllocAtLastFrame)
+        {
+            m_AllocatingFrames++;
+            RecordAllocations(allocated - m_AllocAtLastFrame, (float)gameSeconds);
+        }
         m_AllocAtLastFrame = allocated;
+    }
+
+    private void RecordAllocations(long bytes, float gameSeconds)
+    {
+        var rest = bytes;
+        for (var i = 0; i < FramePhaseTimes.Count; i++)
+        {
+            var inPhase = Phases.Times.BytesIn((FramePhase)i);
+            m_FrameBytes[i] = inPhase;
+            m_AllocatedByPart[i] += inPhase;
+            rest -= inPhase;
+        }
+        m_FrameBytes[^1] = rest;
+        m_AllocatedByPart[^1] += rest;
+        m_MostAllocating.Offer(bytes, gameSeconds, m_FrameBytes);
     }
 
     public void Print(TextWriter output)
@@ -108,6 +134,8 @@ internal sealed class FrameStats
         output.WriteLine(string.Create(c, $"stats: slow-frames {m_SlowFrames}"));
         Phases.Print(output, m_HasPresent);
         m_Longest.Print(output, m_HasPresent ? LongFrameParts : LongFrameParts[..^1]);
+        output.WriteLine("stats: alloc-bytes-by-part" + string.Concat(AllocatingParts.Select((name, i) => string.Create(c, $" {name} {m_AllocatedByPart[i]}"))));
+        m_MostAllocating.Print(output, AllocatingParts);
         World.Print(output);
     }
 

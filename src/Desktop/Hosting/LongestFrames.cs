@@ -4,7 +4,8 @@ namespace Stompora.Desktop.Hosting;
 
 /// <summary>
 /// The few longest frames for --stats, each with the game's clock when it ended and where its time
-/// went, so a hitch can be found in the run. Keeping them allocates nothing.
+/// went, so a hitch can be found in the run; or, measured in bytes, the frames that allocated most.
+/// Keeping them allocates nothing.
 /// </summary>
 internal sealed class LongestFrames
 {
@@ -15,8 +16,17 @@ internal sealed class LongestFrames
     private readonly float[][] m_Phases = new float[Kept][];
     private int m_Count;
 
-    public LongestFrames(int phaseCount)
+    private readonly string m_Title;
+    private readonly string m_PartsTitle;
+    private readonly string m_Format;
+
+    /// <param name="phaseCount">How many parts a frame has.</param>
+    /// <param name="title">The --stats name of the line of frames, and of each frame's line of parts.</param>
+    /// <param name="format">How a measure is printed.</param>
+    public LongestFrames(int phaseCount, (string Frames, string Parts) title, string format = "F1")
     {
+        (m_Title, m_PartsTitle) = title;
+        m_Format = format;
         for (var i = 0; i < Kept; i++) m_Phases[i] = new float[phaseCount];
     }
 
@@ -47,11 +57,13 @@ internal sealed class LongestFrames
     {
         var order = Enumerable.Range(0, m_Count).OrderByDescending(i => m_Ms[i]).ToArray();
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine("stats: longest-frames-ms" + string.Concat(order.Select(i => string.Create(c, $" {m_Ms[i]:F1}@{m_At[i]:F1}s"))));
+        output.WriteLine($"stats: {m_Title}" + string.Concat(order.Select(i => $" {Format(m_Ms[i])}@{m_At[i].ToString("F1", c)}s")));
         foreach (var i in order)
         {
-            var parts = string.Concat(Enumerable.Range(0, phaseNames.Count).Select(p => string.Create(c, $" {phaseNames[p]} {m_Phases[i][p]:F1}")));
-            output.WriteLine(string.Create(c, $"stats: long-frame {m_Ms[i]:F1}@{m_At[i]:F1}s{parts}"));
+            var parts = string.Concat(Enumerable.Range(0, phaseNames.Count).Select(p => $" {phaseNames[p]} {Format(m_Phases[i][p])}"));
+            output.WriteLine($"stats: {m_PartsTitle} {Format(m_Ms[i])}@{m_At[i].ToString("F1", c)}s{parts}");
         }
     }
+
+    private string Format(float value) => value.ToString(m_Format, CultureInfo.InvariantCulture);
 }

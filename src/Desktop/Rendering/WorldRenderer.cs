@@ -299,7 +299,11 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color, bool glow)
     {
+        var uploads = m_Meshes.Uploads;
         if (!m_Meshes.TryGet(r, out var gpu)) return;
+        // A mesh's boxes are measured as it reaches the GPU, with the scene it came in, not mid-kick
+        // when the first hit mark glows on the arena.
+        if (m_Meshes.Uploads != uploads) m_MeshCells.Of(r.SharedMesh!);
         var surface = glow ? m_SurfaceGlow! : m_Surface!;
         var unlit = material.Shader == Engine.Rendering.Shaders.Unlit;
         surface.Set(surface.Emission, GlSpace.Rgb(material.Emission) * material.EmissionScale);

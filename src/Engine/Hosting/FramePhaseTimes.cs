@@ -28,25 +28,38 @@ public enum FramePhase
 }
 
 /// <summary>
-/// How long each part of the last frame took, for the frame-time statistics. The host fills it only
-/// when one is given; two timestamps a part, nothing allocated.
+/// How long each part of the last frame took and what it allocated, for the frame-time statistics.
+/// The host fills it only when one is given; two timestamps and two allocation counts a part,
+/// nothing allocated.
 /// </summary>
 public sealed class FramePhaseTimes
 {
     public const int Count = (int)FramePhase.FrameEnd + 1;
 
     private readonly long[] m_Ticks = new long[Count];
+    private readonly long[] m_Bytes = new long[Count];
     private long m_Mark;
+    private long m_AllocatedMark;
 
     /// <summary>Stopwatch ticks the phase took in the last frame.</summary>
     public long this[FramePhase phase] => m_Ticks[(int)phase];
 
-    internal void Begin() => m_Mark = Stopwatch.GetTimestamp();
+    /// <summary>Bytes the main thread allocated in the phase in the last frame.</summary>
+    public long BytesIn(FramePhase phase) => m_Bytes[(int)phase];
+
+    internal void Begin()
+    {
+        m_Mark = Stopwatch.GetTimestamp();
+        m_AllocatedMark = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     internal void End(FramePhase phase)
     {
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         m_Ticks[(int)phase] = now - m_Mark;
+        m_Bytes[(int)phase] = allocated - m_AllocatedMark;
         m_Mark = now;
+        m_AllocatedMark = allocated;
     }
 }

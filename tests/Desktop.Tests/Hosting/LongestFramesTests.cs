@@ -9,7 +9,7 @@ public class LongestFramesTests
     [Fact]
     public void The_longest_frames_are_kept_longest_first_with_their_time_and_parts()
     {
-        var longest = new LongestFrames(Parts.Length);
+        var longest = new LongestFrames(Parts.Length, ("longest-frames-ms", "long-frame"));
         // More frames than are kept, in no order: 10 to 49 ms, frame i at i seconds.
         for (var i = 0; i < 40; i++) longest.Offer(10 + (i * 7 % 40), i, [1, 2]);
         longest.Offer(80.4f, 12.34f, [70, 10]);
@@ -25,11 +25,20 @@ public class LongestFramesTests
     [Fact]
     public void A_short_run_prints_the_frames_it_has_and_an_empty_one_only_the_heading()
     {
-        var longest = new LongestFrames(Parts.Length);
+        var longest = new LongestFrames(Parts.Length, ("longest-frames-ms", "long-frame"));
         Assert.Equal(["stats: longest-frames-ms"], Print(longest));
         longest.Offer(20, 3, [19, 1]);
         longest.Offer(30, 4, [29, 1]);
         Assert.Equal(["stats: longest-frames-ms 30.0@4.0s 20.0@3.0s", "stats: long-frame 30.0@4.0s update 29.0 present 1.0", "stats: long-frame 20.0@3.0s update 19.0 present 1.0"], Print(longest));
+    }
+
+    [Fact]
+    public void Measured_in_bytes_the_most_allocating_frames_print_whole_numbers()
+    {
+        var most = new LongestFrames(Parts.Length, ("most-allocating-frames-bytes", "allocating-frame"), "F0");
+        most.Offer(42032, 2.07f, [0, 42032]);
+        most.Offer(240, 3.4f, [240, 0]);
+        Assert.Equal(["stats: most-allocating-frames-bytes 42032@2.1s 240@3.4s", "stats: allocating-frame 42032@2.1s update 0 present 42032", "stats: allocating-frame 240@3.4s update 240 present 0"], Print(most));
     }
 
     private static string[] Print(LongestFrames longest)
