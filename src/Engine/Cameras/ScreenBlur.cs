@@ -31,8 +31,14 @@ public sealed class ScreenBlur : Component
     /// <summary>The last request, until its picture is in the destination.</summary>
     public BlurRequest? PendingRequest { get; private set; }
 
-    /// <summary>The enabled instance in the runtime, or none.</summary>
-    public static ScreenBlur? GetInstance(Runtime runtime) => runtime.FindObjectOfType<ScreenBlur>();
+    /// <summary>The enabled instance in the runtime (the first enabled, if there are more), or none.</summary>
+    /// <remarks>
+    /// Kept by the instances themselves: a backdrop asks each frame until the blur exists, and a search
+    /// of the scene taught the runtime's type checks every component type there, 49 kB at a level's end.
+    /// </remarks>
+    public static ScreenBlur? GetInstance(Runtime runtime) => runtime.FindSystem<EnabledBlurs>() is { Count: > 0 } enabled ? enabled[0] : null;
+
+    private sealed class EnabledBlurs : List<ScreenBlur>;
 
     /// <summary>Asks for one fresh blurred picture in the destination texture.</summary>
     public void Capture()
@@ -56,6 +62,10 @@ public sealed class ScreenBlur : Component
     }
 
     protected internal override void Awake() => EnsureDestination();
+
+    protected internal override void OnEnable() => Runtime.GetSystem(static _ => new EnabledBlurs()).Add(this);
+
+    protected internal override void OnDisable() => Runtime.FindSystem<EnabledBlurs>()?.Remove(this);
 
     // The blurred picture belongs to this component: a popup's backdrop goes with it.
     protected internal override void OnDestroy()

@@ -82,6 +82,28 @@ public class ProjectorAndBackendTests
         Assert.True(dest.IsReleased);
     }
 
+    [Fact]
+    public void The_blur_instance_is_the_enabled_one_and_none_once_it_is_off_or_gone()
+    {
+        var stage = new Stage(scene =>
+        {
+            scene.CreateObject("Main Camera").AddComponent<Camera>();
+            scene.CreateObject("first").AddComponent<ScreenBlur>();
+            scene.CreateObject("second").AddComponent<ScreenBlur>();
+        });
+        var first = ScreenBlur.GetInstance(stage.Runtime)!;
+        Assert.Equal("first", first.GameObject.Name);
+
+        first.GameObject.SetActive(false);
+        Assert.Equal("second", ScreenBlur.GetInstance(stage.Runtime)!.GameObject.Name);
+        stage.Runtime.Destroy(ScreenBlur.GetInstance(stage.Runtime)!.GameObject);
+        stage.Step();
+        Assert.Null(ScreenBlur.GetInstance(stage.Runtime));
+
+        first.GameObject.SetActive(true);
+        Assert.Same(first, ScreenBlur.GetInstance(stage.Runtime));
+    }
+
     [Theory]
     [InlineData(540, 960, 2, 270, 480)]
     [InlineData(270, 480, 2, 135, 240)]
