@@ -9,7 +9,8 @@ namespace Stompora.Desktop.Rendering;
 /// <summary>
 /// Meshes on the GPU: each engine mesh is uploaded once and again only when its version moves; a
 /// renderer with blend shapes has its own dynamic copy, rewritten only when its weights change.
-/// Entries nobody drew for a while are released.
+/// Entries nobody drew for a while are released; their records are kept for the next upload, so a
+/// mesh coming back into view allocates nothing.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -19,6 +20,7 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, Entry> m_Morphed = [];
     private readonly List<EngineMesh> m_StaleShared = [];
     private readonly List<SkinnedMeshRenderer> m_StaleMorphed = [];
+    private readonly Stack<Entry> m_FreeEntries = new();
     private long m_Frame;
 
     public int Uploads { get; private set; }
@@ -42,7 +44,7 @@ internal sealed class GpuMeshCache : IDisposable
         if (!m_Shared.TryGetValue(mesh, out var entry) || entry.MeshVersion != mesh.Version)
         {
             if (entry is not null) Raylib.UnloadMesh(entry.Gpu);
-            entry = new Entry(Upload(mesh, mesh.Vertices, mesh.Normals, false), mesh, mesh.Version, 0);
+            entry = MakeEntry(entry, Upload(mesh, mesh.Vertices, mesh.Normals, false), mesh, 0);
             m_Shared[mesh] = entry;
         }
         entry.LastUsed = m_Frame;
@@ -56,7 +58,7 @@ internal sealed class GpuMeshCache : IDisposable
         {
             if (entry is not null) Raylib.UnloadMesh(entry.Gpu);
             var (positions, normals) = renderer.BakeShape();
-            entry = new Entry(Upload(mesh, positions, normals, true), mesh, mesh.Version, renderer.WeightsVersion);
+            entry = MakeEntry(entry, Upload(mesh, positions, normals, true), mesh, renderer.WeightsVersion);
             m_Morphed[renderer] = entry;
         }
         else if (entry.WeightsVersion != renderer.WeightsVersion)
@@ -70,6 +72,17 @@ internal sealed class GpuMeshCache : IDisposable
         entry.LastUsed = m_Frame;
         gpu = entry.Gpu;
         return true;
+    }
+
+    /// <summary>The record of a fresh upload: the one it replaces, or a released one, or a new one.</summary>
+    private Entry MakeEntry(Entry? replaced, GpuMesh gpu, EngineMesh mesh, int weightsVersion)
+    {
+        var entry = replaced ?? (m_FreeEntries.TryPop(out var free) ? free : new Entry());
+        entry.Gpu = gpu;
+        entry.Mesh = mesh;
+        entry.MeshVersion = mesh.Version;
+        entry.WeightsVersion = weightsVersion;
+        return entry;
     }
 
     private GpuMesh Upload(EngineMesh mesh, Vector3[] positions, Vector3[] normals, bool dynamic)
@@ -111,16 +124,22 @@ internal sealed class GpuMeshCache : IDisposable
         }
         foreach (var k in m_StaleShared)
         {
-            Raylib.UnloadMesh(m_Shared[k].Gpu);
-            m_Shared.Remove(k);
+            if (m_Shared.Remove(k, out var entry)) Release(entry);
         }
         foreach (var k in m_StaleMorphed)
         {
-            Raylib.UnloadMesh(m_Morphed[k].Gpu);
-            m_Morphed.Remove(k);
+            if (m_Morphed.Remove(k, out var entry)) Release(entry);
         }
         m_StaleShared.Clear();
         m_StaleMorphed.Clear();
+    }
+
+    private void Release(Entry entry)
+    {
+        Raylib.UnloadMesh(entry.Gpu);
+        entry.Gpu = default;
+        entry.Mesh = null;
+        m_FreeEntries.Push(entry);
     }
 
     public void Dispose()
@@ -131,12 +150,12 @@ internal sealed class GpuMeshCache : IDisposable
         m_Morphed.Clear();
     }
 
-    private sealed class Entry(GpuMesh gpu, EngineMesh mesh, int meshVersion, int weightsVersion)
+    private sealed class Entry
     {
-        public GpuMesh Gpu = gpu;
-        public EngineMesh Mesh = mesh;
-        public int MeshVersion = meshVersion;
-        public int WeightsVersion = weightsVersion;
+        public GpuMesh Gpu;
+        public EngineMesh? Mesh;
+        public int MeshVersion;
+        public int WeightsVersion;
         public long LastUsed;
     }
 }

@@ -119,6 +119,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     {
         if (m_World is null || m_Backend is null) return;
         m_Meshes.BeginFrame();
+        PrepareMeshes(m_World);
         WarmUp.RunDue(DrawWarmUp.Layer.World, runtime.Time.FrameCount);
         DrawCalls = 0;
         Triangles = 0;
@@ -299,11 +300,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 
     private void DrawRenderer(MeshRenderer r, Matrix4x4 world, EngineMaterial material, Engine.Colors.Color color, bool glow)
     {
-        var uploads = m_Meshes.Uploads;
-        if (!m_Meshes.TryGet(r, out var gpu)) return;
-        // A mesh's boxes are measured as it reaches the GPU, with the scene it came in, not mid-kick
-        // when the first hit mark glows on the arena.
-        if (m_Meshes.Uploads != uploads) m_MeshCells.Of(r.SharedMesh!);
+        if (!TryGetMesh(r, out var gpu)) return;
         var surface = glow ? m_SurfaceGlow! : m_Surface!;
         var unlit = material.Shader == Engine.Rendering.Shaders.Unlit;
         surface.Set(surface.Emission, GlSpace.Rgb(material.Emission) * material.EmissionScale);
@@ -315,6 +312,33 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
+
+    private bool TryGetMesh(MeshRenderer r, out Raylib_cs.Mesh gpu)
+    {
+        var uploads = m_Meshes.Uploads;
+        if (!m_Meshes.TryGet(r, out gpu)) return false;
+        // A mesh's boxes are measured as it reaches the GPU, with the scene it came in, not mid-kick
+        // when the first hit mark glows on the arena.
+        if (m_Meshes.Uploads != uploads) m_MeshCells.Of(r.SharedMesh!);
+        return true;
+    }
+
+    /// <summary>
+    /// Uploads every renderer's mesh as the scene's renderers change, those out of view too: a
+    /// spectator the camera first turns to mid-kick, or a sign the crowd raises, is ready for it.
+    /// </summary>
+    private void PrepareMeshes(RenderWorld world)
+    {
+        if (world.RenderersVersion == m_PreparedVersion) return;
+        m_PreparedVersion = world.RenderersVersion;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].GameObject.Layer != Layers.UI) TryGetMesh(renderers[i], out _);
+        }
+    }
+
+    private int m_PreparedVersion = -1;
 
     private void DrawProjectors(RenderWorld world)
     {

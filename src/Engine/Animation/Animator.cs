@@ -25,6 +25,7 @@ public sealed partial class Animator : Component
             m_Binding = null;
             m_Values = [];
             EnsureParameters();
+            if (Started) m_Router.Prepare(GameObject, value);
         }
     }
 
@@ -92,6 +93,9 @@ public sealed partial class Animator : Component
     public void RemoveEventHandler(string eventName, Action<int> handler) => m_Router.Unregister(eventName, handler);
 
     protected internal override void OnEnable() => AnimationSystem.Of(Runtime).Add(this);
+
+    // The receivers of every clip event are looked up with the scene, not at a fighter's first kick.
+    protected internal override void Start() => m_Router.Prepare(GameObject, m_Controller);
 
     protected internal override void OnDisable() => AnimationSystem.Of(Runtime).Remove(this);
 

@@ -29,16 +29,31 @@ internal sealed class AnimatorEventRouter
         m_Cache.Remove(name);
     }
 
+    /// <summary>
+    /// Looks up the receivers of every event in <paramref name="controller"/>'s clips ahead of play. An
+    /// event with none is left to its first firing, which says so in the log.
+    /// </summary>
+    public void Prepare(GameObject go, AnimatorController? controller)
+    {
+        if (controller is null) return;
+        Revalidate(go);
+        foreach (var clip in controller.Clips)
+        {
+            foreach (var e in clip.EventArray)
+            {
+                if (m_Cache.ContainsKey(e.FunctionName)) continue;
+                var handlers = Resolve(go, e.FunctionName, warn: false);
+                if (handlers.Length > 0) m_Cache[e.FunctionName] = handlers;
+            }
+        }
+    }
+
     public void Dispatch(GameObject go, string name, int argument)
     {
-        if (go.Components.Count != m_ComponentCount)
-        {
-            m_Cache.Clear();
-            m_ComponentCount = go.Components.Count;
-        }
+        Revalidate(go);
         if (!m_Cache.TryGetValue(name, out var handlers))
         {
-            handlers = Resolve(go, name);
+            handlers = Resolve(go, name, warn: true);
             m_Cache[name] = handlers;
         }
         foreach (var (owner, call) in handlers)
@@ -55,7 +70,14 @@ internal sealed class AnimatorEventRouter
         }
     }
 
-    private (Component?, Action<int>)[] Resolve(GameObject go, string name)
+    private void Revalidate(GameObject go)
+    {
+        if (go.Components.Count == m_ComponentCount) return;
+        m_Cache.Clear();
+        m_ComponentCount = go.Components.Count;
+    }
+
+    private (Component?, Action<int>)[] Resolve(GameObject go, string name, bool warn)
     {
         var found = new List<(Component?, Action<int>)>();
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -76,7 +98,7 @@ internal sealed class AnimatorEventRouter
             }
         }
         if (m_Registered.TryGetValue(name, out var registered)) found.AddRange(registered);
-        if (found.Count == 0) go.Runtime.Log.System(LogLevel.Warning, $"Animation event '{name}' on '{go.Name}' has no receiver.");
+        if (found.Count == 0 && warn) go.Runtime.Log.System(LogLevel.Warning, $"Animation event '{name}' on '{go.Name}' has no receiver.");
         return found.ToArray();
     }
 }

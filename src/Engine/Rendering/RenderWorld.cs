@@ -51,9 +51,20 @@ public sealed class RenderWorld
 
     public Color LightColor => Sun is { } sun ? sun.Color * sun.Intensity : Color.White;
 
-    internal void Add(MeshRenderer r) => m_Renderers.Add(r);
+    /// <summary>Moves whenever a renderer joins or leaves <see cref="Renderers"/>.</summary>
+    public int RenderersVersion { get; private set; }
 
-    internal void Remove(MeshRenderer r) => m_Renderers.Remove(r);
+    internal void Add(MeshRenderer r)
+    {
+        m_Renderers.Add(r);
+        RenderersVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        m_Renderers.Remove(r);
+        RenderersVersion++;
+    }
 
     internal void Add(ParticleSystem p) => m_ParticleSystems.Add(p);
 

@@ -253,4 +253,28 @@ public class AnimatorTests
         Assert.Single(errors);
         Assert.Equal(["Mid:1"], f.Recorder.Calls);
     }
+
+    [Fact]
+    public void Clip_events_are_looked_up_before_play_so_the_first_firing_allocates_nothing_and_a_missing_receiver_still_warns()
+    {
+        var clip = AnimatorFixture.Bend("P", 1f).Event(0.5f, "Count").Event(0.7f, "Nobody").Build();
+        var b = AnimatorController.Create("C");
+        b.State("P", clip);
+        var f = new AnimatorFixture(b.Build());
+        var count = 0;
+        f.Animator.AddEventHandler("Count", _ => count++);
+        var warnings = new List<string>();
+        f.Runtime.Log.LineWritten += (level, line) => { if (level == Stompora.Engine.Diagnostics.LogLevel.Warning) warnings.Add(line); };
+        f.Host.Step(1);
+        f.Animator.Evaluate(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Animator.Evaluate(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, count);
+        Assert.Empty(warnings);
+
+        f.Animator.Evaluate(0.2f);
+        Assert.Contains(warnings, w => w.Contains("'Nobody'"));
+    }
 }
