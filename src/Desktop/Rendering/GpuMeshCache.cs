@@ -18,9 +18,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> m_Shared = [];
     private readonly Dictionary<SkinnedMeshRenderer, Entry> m_Morphed = [];
-    private readonly List<EngineMesh> m_StaleShared = [];
-    private readonly List<SkinnedMeshRenderer> m_StaleMorphed = [];
-    private readonly Stack<Entry> m_FreeEntries = new();
+    private readonly List<EngineMesh> m_StaleShared = new(64);
+    private readonly List<SkinnedMeshRenderer> m_StaleMorphed = new(16);
+    private readonly Stack<Entry> m_FreeEntries = new(64);
     private long m_Frame;
 
     public int Uploads { get; private set; }

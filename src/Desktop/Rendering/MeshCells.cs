@@ -46,7 +46,11 @@ internal sealed class MeshCells
         if ((max - min).Length() < SplitAbove || triangles.Length < 3) return [(min, max)];
 
         var size = Vector3.Max(max - min, new Vector3(1e-4f));
-        var cells = new (Vector3 Min, Vector3 Max)?[Split * Split * Split];
+        // Measured as a new look reaches the GPU at a level's start: the only garbage is the boxes kept.
+        Span<Vector3> cellMin = stackalloc Vector3[Split * Split * Split];
+        Span<Vector3> cellMax = stackalloc Vector3[Split * Split * Split];
+        cellMin.Fill(new Vector3(float.PositiveInfinity));
+        cellMax.Fill(new Vector3(float.NegativeInfinity));
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             var a = vertices[triangles[t]];
@@ -54,15 +58,21 @@ internal sealed class MeshCells
             var c = vertices[triangles[t + 2]];
             var at = Vector3.Clamp((((a + b + c) / 3f) - min) / size * Split, Vector3.Zero, new Vector3(Split - 1));
             var index = (int)at.X + ((int)at.Y * Split) + ((int)at.Z * Split * Split);
-            var (lo, hi) = (Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
-            cells[index] = cells[index] is { } cell ? (Vector3.Min(cell.Min, lo), Vector3.Max(cell.Max, hi)) : (lo, hi);
+            cellMin[index] = Vector3.Min(cellMin[index], Vector3.Min(a, Vector3.Min(b, c)));
+            cellMax[index] = Vector3.Max(cellMax[index], Vector3.Max(a, Vector3.Max(b, c)));
         }
-        var boxes = new List<(Vector3, Vector3)>();
-        foreach (var cell in cells)
+        var used = 0;
+        for (var i = 0; i < cellMin.Length; i++)
         {
-            if (cell is { } box) boxes.Add(box);
+            if (cellMin[i].X <= cellMax[i].X) used++;
         }
-        return [.. boxes];
+        var boxes = new (Vector3 Min, Vector3 Max)[used];
+        used = 0;
+        for (var i = 0; i < cellMin.Length; i++)
+        {
+            if (cellMin[i].X <= cellMax[i].X) boxes[used++] = (cellMin[i], cellMax[i]);
+        }
+        return boxes;
     }
 
     private sealed class Entry(int version, (Vector3 Min, Vector3 Max)[] boxes)

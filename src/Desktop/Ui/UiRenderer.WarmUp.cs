@@ -1,6 +1,9 @@
 using Raylib_cs;
 using Stompora.Desktop.Rendering;
+using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Rendering;
+using EngineImage = Stompora.Engine.Ui.Image;
+using RawImage = Stompora.Engine.Ui.RawImage;
 using EngineTexture = Stompora.Engine.Rendering.Texture2D;
 
 namespace Stompora.Desktop.Ui;
@@ -20,12 +23,32 @@ internal sealed partial class UiRenderer
         var capture = Plain("warm-up", 3, 3, TextureFormat.Rgb24, 0);
         warmUp.Add(ui, () => InInterfaceState(() => DrawWarmUpQuad(m_Textures.Get(capture).Id)));
         warmUp.Add(ui, () => InInterfaceState(DrawWarmUpShine));
+        warmUp.Add(ui, UploadScenePictures);
         warmUp.Add(ui, () => InInterfaceState(() =>
         {
             var model = WorldRenderer.LoadModelTarget(3, 3);
             DrawWarmUpQuad(model.Texture.Id);
             Raylib.UnloadRenderTexture(model);
         }));
+    }
+
+    /// <summary>
+    /// Every picture the scene's interface may show, hidden screens' too, goes to the GPU during the
+    /// warm-up: a button's glow first lit mid-play, or the result screen, then costs nothing.
+    /// </summary>
+    private void UploadScenePictures()
+    {
+        if (m_Runtime is not { } runtime) return;
+        var before = m_Textures.Count;
+        foreach (var image in runtime.FindObjectsOfType<EngineImage>(includeInactive: true))
+        {
+            if (image.Sprite is { } sprite) m_Textures.Get(sprite.Texture);
+        }
+        foreach (var raw in runtime.FindObjectsOfType<RawImage>(includeInactive: true))
+        {
+            if (raw.Texture is { } texture) m_Textures.Get(texture);
+        }
+        runtime.Log.System(LogLevel.Debug, $"interface: {m_Textures.Count - before} more pictures ready before play, {m_Textures.Count} in all");
     }
 
     /// <summary>The state <see cref="Draw"/> draws in, then the state it leaves.</summary>
