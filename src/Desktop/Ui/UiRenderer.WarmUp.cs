@@ -3,8 +3,8 @@ using Stompora.Desktop.Rendering;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Rendering;
 using EngineImage = Stompora.Engine.Ui.Image;
-using RawImage = Stompora.Engine.Ui.RawImage;
 using EngineTexture = Stompora.Engine.Rendering.Texture2D;
+using RawImage = Stompora.Engine.Ui.RawImage;
 
 namespace Stompora.Desktop.Ui;
 
