@@ -85,6 +85,21 @@ public sealed class SqlitePreferencesTests
         folder.Run(store => Assert.Equal(5000, store.GetInt("GameCoins")));
     }
 
+    [Theory]
+    [InlineData("Name", "Zoë")]
+    [InlineData("Long", 700)] // a seal's message past what is put together on the stack
+    public void The_game_seals_rows_as_a_save_editor_would(string key, object value)
+    {
+        var text = value as string ?? new string('é', (int)value);
+        using var folder = new PrefsFolder();
+        folder.Run(store => store.SetString(key, text));
+        var secret = Convert.FromHexString(File.ReadAllText(folder.KeyPath));
+        var type = folder.Scalar($"SELECT type FROM prefs WHERE key = '{key}'");
+        var expected = Convert.ToHexStringLower(System.Security.Cryptography.HMACSHA256.HashData(secret, System.Text.Encoding.UTF8.GetBytes($"{key}\n{type}\n{text}")));
+        Assert.Equal(expected, folder.Scalar($"SELECT mac FROM prefs WHERE key = '{key}'"));
+        folder.Run(store => Assert.Equal(text, store.GetString(key)));
+    }
+
     [Fact]
     public void Defaults_HasKey_and_DeleteKey()
     {
