@@ -11,6 +11,7 @@ using Stompora.Desktop.Ui;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Hosting;
 using Stompora.Engine.Input;
+using Stompora.Engine.Scenes;
 using Stompora.Engine.Timing;
 using Stompora.Engine.Ui;
 using Vostrel.Utils;
@@ -128,6 +129,7 @@ internal static class WindowHost
         var focus = new FocusPause(runtime, session.Log);
         if (stats is not null) host.PhaseTimes = stats.Phases.Times;
         var first = true;
+        var typeChecksWarm = false;
         var last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !limits.ShouldStop)
         {
@@ -174,10 +176,20 @@ internal static class WindowHost
                 if (!Screenshot.Write(path, session.Log)) return ExitCodes.Failed;
                 limits.ScreenshotDone = true;
             }
+            if (!typeChecksWarm && runtime.Time.FrameCount >= TypeCheckWarmUpFrame)
+            {
+                typeChecksWarm = true;
+                var asked = Stopwatch.GetTimestamp();
+                var pairs = TypeCheckWarmUp.Run(runtime);
+                session.Log.System(LogLevel.Debug, string.Create(CultureInfo.InvariantCulture, $"type checks: {pairs} pairs asked before play in {Stopwatch.GetElapsedTime(asked).TotalMilliseconds:F1} ms"));
+            }
             Pace(start, runtime.Time.TargetFrameRate);
         }
         return ExitCodes.Ok;
     }
+
+    /// <summary>A few frames in, as the physics warm-up: the first screen stands still, and the frame would wait anyway.</summary>
+    private const int TypeCheckWarmUpFrame = 20;
 
     /// <summary>Waits out the rest of the frame; the frame's own work is what --stats measures.</summary>
     private static void Pace(long frameStart, int targetFrameRate)
