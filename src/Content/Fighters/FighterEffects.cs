@@ -28,6 +28,9 @@ public static class FighterEffects
         flames.GravityModifier = -0.3f;
         flames.Additive = true;
         flames.MaxParticles = 60;
+        // The particles are made with the fighter: a level's reset restarts the flames, and the first
+        // reset would make them otherwise.
+        flames.Emit(0);
         go.SetActive(false);
         return go;
     }

@@ -107,9 +107,17 @@ public partial class GamePlayManager
         return Runtime.Instantiate(path, parent)?.GetComponentInChildren<PlayerController>();
     }
 
-    // The paths asked for at every level's set-up, each made once.
-    private static readonly string?[] s_EnemyPaths = new string?[100];
+    // The paths asked for at every level's set-up, each made once; the enemies' before the first level, as
+    // each new level brings the next one.
+    private static readonly string?[] s_EnemyPaths = MadePaths("Enemies/Enemy", EnemyTemplates);
     private static readonly string?[] s_PlayerPaths = new string?[100];
+
+    private static string?[] MadePaths(string prefix, int count)
+    {
+        var made = new string?[100];
+        for (var number = 1; number <= count; number++) TemplatePath(made, prefix, number);
+        return made;
+    }
 
     private static string TemplatePath(string?[] made, string prefix, int number)
     {

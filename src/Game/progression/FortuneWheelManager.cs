@@ -194,13 +194,18 @@ public class FortuneWheelManager : Manager
 
     private void GiveAwardByAngle()
     {
-        var data = DataManager;
-        var rewardId = SkinReward;
-        var quantity = 1;
+        (m_AwardedId, m_AwardedQuantity) = (SkinReward, 1);
         // The prize and the day's count are saved together, or neither is.
-        data.InTransaction(() => (rewardId, quantity) = Award(data));
-        UiManager?.GetView<FortuneWheelView>()?.SetRewardPopup(rewardId, quantity);
+        DataManager.InTransaction(m_SaveAward ??= SaveAward);
+        UiManager?.GetView<FortuneWheelView>()?.SetRewardPopup(m_AwardedId, m_AwardedQuantity);
     }
+
+    // The prize's save, made once: the wheel lands at every bonus level's end.
+    private Action? m_SaveAward;
+    private int m_AwardedId;
+    private int m_AwardedQuantity;
+
+    private void SaveAward() => (m_AwardedId, m_AwardedQuantity) = Award(DataManager);
 
     private (int RewardId, int Quantity) Award(DataManager data)
     {

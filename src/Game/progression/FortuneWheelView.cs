@@ -72,11 +72,19 @@ public class FortuneWheelView : BaseView
             }
         }
         // The price and the stored spin the wheel may use up are saved together.
-        Manager.DataManager.InTransaction(() =>
-        {
-            if (cost > 0) Manager.GamePlayManager.DeductCoins(cost);
-            DoSpin(cost);
-        });
+        m_SpinCost = cost;
+        Manager.DataManager.InTransaction(m_PayAndSpin ??= PayAndSpin);
+    }
+
+    // The spin's save, made once: the wheel turns at every bonus level's end.
+    private Action? m_PayAndSpin;
+    private int m_SpinCost;
+
+    private void PayAndSpin()
+    {
+        var cost = m_SpinCost;
+        if (cost > 0) Manager.GamePlayManager.DeductCoins(cost);
+        DoSpin(cost);
     }
 
     /// <summary>The way out: the battle screen's counts, then the saved level is set up.</summary>

@@ -33,12 +33,19 @@ public class HealthLevelController : LevelController
 
     public void OnHealth()
     {
-        var level = m_HealthLevel;
+        m_BuyingLevel = m_HealthLevel;
         // The price and the level it buys are one save.
-        Manager.DataManager.InTransaction(() =>
-        {
-            if (TryPay(level)) IncreaseLevel(level);
-        });
+        Manager.DataManager.InTransaction(m_Buy ??= Buy);
+    }
+
+    // The purchase's save, made once: the card is bought from at every level.
+    private Action? m_Buy;
+    private int m_BuyingLevel;
+
+    private void Buy()
+    {
+        var level = m_BuyingLevel;
+        if (TryPay(level)) IncreaseLevel(level);
     }
 
     public void WatchAd() => ShowVideo();

@@ -129,16 +129,21 @@ public class LevelCompleteView : BaseView
             Manager.GeneralPopupManager?.ShowNotEnoguhCoinPopup("Not enough coins", "Not enough coins for one more kick.");
             return;
         }
-        data.InTransaction(() =>
-        {
-            data.Coins -= ExtraKickCoins;
-            // The level goes on: the loss's reward is no longer owed.
-            data.ClearPendingReward();
-        });
+        data.InTransaction(m_PayExtraKick ??= PayExtraKick);
         GamePlayManager.RaiseCoinUpdateEvent();
         coinsButton1Slap?.SetActive(false);
         Hide();
         Manager.GamePlayManager.ResumeRound();
+    }
+
+    private Action? m_PayExtraKick;
+
+    private void PayExtraKick()
+    {
+        var data = Manager.DataManager;
+        data.Coins -= ExtraKickCoins;
+        // The level goes on: the loss's reward is no longer owed.
+        data.ClearPendingReward();
     }
 
     private void SetLevelCompleteDateils()

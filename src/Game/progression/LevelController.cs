@@ -6,6 +6,7 @@ using Stompora.Engine.Tweens;
 using Stompora.Engine.Ui;
 using Vostrel.Ads;
 using Vostrel.Utils;
+using Vostrel.Views;
 
 namespace Vostrel.Controller;
 
@@ -233,11 +234,15 @@ public abstract class LevelController : Component
         if (lastShakeTweener is { IsActive: true }) lastShakeTweener.Kill(true);
         if (lastShineTweener is { IsActive: true }) lastShineTweener.Kill(true);
         Transform.LocalRotation = Quaternion.Identity;
-        // The card's last shake and shine are made again once over: they play at every level's set-up.
-        lastShakeTweener = Transform.TweenShakeRotation(0.5f, 20f, 100, 90f, true, lastShakeTweener);
+        // The card's shakes and shines are made again once over: they play at every level's set-up, which
+        // refreshes the card more than once in a frame.
+        lastShakeTweener = m_Shakes.Keep(Transform.TweenShakeRotation(0.5f, 20f, 100, 90f, true, m_Shakes.Oldest));
         if (shineEffector is null) return;
         shineEffector.Offset = -1f;
         m_SetShine ??= v => { if (shineEffector is not null) shineEffector.Offset = v; };
-        lastShineTweener = Runtime.Tweens().Value(-1f, 1f, 1f, m_SetShine, lastShineTweener).SetEase(Ease.OutSine).SetDelay(0.4f).SetTarget(shineEffector);
+        lastShineTweener = m_Shines.Keep(Runtime.Tweens().Value(-1f, 1f, 1f, m_SetShine, m_Shines.Oldest).SetEase(Ease.OutSine).SetDelay(0.4f).SetTarget(shineEffector));
     }
+
+    private readonly TweenTurns m_Shakes = new();
+    private readonly TweenTurns m_Shines = new();
 }

@@ -32,12 +32,19 @@ public class PowerLevelController : LevelController
 
     public void OnPower()
     {
-        var level = m_powerLevel;
+        m_BuyingLevel = m_powerLevel;
         // The price and the level it buys are one save.
-        Manager.DataManager.InTransaction(() =>
-        {
-            if (TryPay(level)) IncreaseLevel(level);
-        });
+        Manager.DataManager.InTransaction(m_Buy ??= Buy);
+    }
+
+    // The purchase's save, made once: the card is bought from at every level.
+    private Action? m_Buy;
+    private int m_BuyingLevel;
+
+    private void Buy()
+    {
+        var level = m_BuyingLevel;
+        if (TryPay(level)) IncreaseLevel(level);
     }
 
     public void WatchAd() => ShowVideo();

@@ -55,6 +55,29 @@ public sealed class UpgradeCardTests
         Assert.Equal(gain, panel.upgradeText!.Value);
     }
 
+    // A level's set-up refreshes both cards more than once in a frame, each refresh restarting the
+    // attention shake: once the first levels have made the shakes, the set-up makes none.
+    [Fact]
+    public void RefreshingTheCardsTwiceInAFrameAtEveryLevelAllocatesNothing()
+    {
+        using var fx = new ProgressionFixture(save: d => d.Coins = 100_000);
+        static void LevelSetUp()
+        {
+            GamePlayManager.RaiseCoinUpdateEvent();
+            GamePlayManager.RaiseCoinUpdateEvent();
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            LevelSetUp();
+            fx.Battle.Run(1.0);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        LevelSetUp();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(fx.Power.lastShakeTweener is { IsActive: true });
+        Assert.True(fx.Health.lastShakeTweener is { IsActive: true });
+    }
+
     [Fact]
     public void ANewPlayerCanBuyOnePowerLevelWithTheStartingCoins()
     {
