@@ -23,6 +23,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
 {
     private readonly GpuMeshCache m_Meshes = new();
     private readonly MeshCells m_MeshCells = new();
+    private int m_PreparedVersion = -1;
     private readonly WorldTarget m_Target = new();
     private readonly EngineMaterial m_DefaultMaterial = new();
     private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
@@ -337,8 +338,6 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
             if (renderers[i].GameObject.Layer != Layers.UI) TryGetMesh(renderers[i], out _);
         }
     }
-
-    private int m_PreparedVersion = -1;
 
     private void DrawProjectors(RenderWorld world)
     {
