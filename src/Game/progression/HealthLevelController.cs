@@ -31,22 +31,7 @@ public class HealthLevelController : LevelController
 
     public void GamePlayManager_OnRoundResetted() => Init();
 
-    public void OnHealth()
-    {
-        m_BuyingLevel = m_HealthLevel;
-        // The price and the level it buys are one save.
-        Manager.DataManager.InTransaction(m_Buy ??= Buy);
-    }
-
-    // The purchase's save, made once: the card is bought from at every level.
-    private Action? m_Buy;
-    private int m_BuyingLevel;
-
-    private void Buy()
-    {
-        var level = m_BuyingLevel;
-        if (TryPay(level)) IncreaseLevel(level);
-    }
+    public void OnHealth() => BuyLevel(m_HealthLevel);
 
     public void WatchAd() => ShowVideo();
 
@@ -67,7 +52,7 @@ public class HealthLevelController : LevelController
     private void SetParitialDamage() =>
         ShowNextShare(m_HealthLevel, LEVEL_UP_HEALTH, Manager.DataManager.HealthPowerVideoWatched);
 
-    private void IncreaseLevel(int level)
+    protected override void IncreaseLevel(int level)
     {
         var data = Manager.DataManager;
         HealthLevel = level + 1;

@@ -156,6 +156,26 @@ public abstract class LevelController : Component
     }
 
     /// <summary>Takes the price of <paramref name="level"/>, or says the coins are short and takes nothing.</summary>
+    /// <summary>Buys <paramref name="level"/> with coins: the price and the level it buys are one save.</summary>
+    protected void BuyLevel(int level)
+    {
+        m_BuyingLevel = level;
+        Manager.DataManager.InTransaction(m_Buy ??= Buy);
+    }
+
+    /// <summary>Gives the card's fighter <paramref name="level"/>, paid for.</summary>
+    protected abstract void IncreaseLevel(int level);
+
+    // The purchase's save, made once: a card is bought from at every level.
+    private Action? m_Buy;
+    private int m_BuyingLevel;
+
+    private void Buy()
+    {
+        var level = m_BuyingLevel;
+        if (TryPay(level)) IncreaseLevel(level);
+    }
+
     protected static bool TryPay(int level)
     {
         var price = PriceOf(level);

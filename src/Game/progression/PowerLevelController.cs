@@ -30,22 +30,7 @@ public class PowerLevelController : LevelController
 
     public int Get3VideoFirstDamage(int index) => ShareOf(GetNextLevelDamage(), 3, index);
 
-    public void OnPower()
-    {
-        m_BuyingLevel = m_powerLevel;
-        // The price and the level it buys are one save.
-        Manager.DataManager.InTransaction(m_Buy ??= Buy);
-    }
-
-    // The purchase's save, made once: the card is bought from at every level.
-    private Action? m_Buy;
-    private int m_BuyingLevel;
-
-    private void Buy()
-    {
-        var level = m_BuyingLevel;
-        if (TryPay(level)) IncreaseLevel(level);
-    }
+    public void OnPower() => BuyLevel(m_powerLevel);
 
     public void WatchAd() => ShowVideo();
 
@@ -71,7 +56,7 @@ public class PowerLevelController : LevelController
     }
 
     /// <summary>Gives the whole gain of <paramref name="level"/> (the level being left) and moves on.</summary>
-    private void IncreaseLevel(int level)
+    protected override void IncreaseLevel(int level)
     {
         SetDamage(GainOf(level));
         powerLevel = level + 1;
