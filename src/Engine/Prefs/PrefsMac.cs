@@ -9,10 +9,15 @@ internal sealed class PrefsMac(byte[] secret)
 {
     public const int SecretLength = 32;
 
-    public string Compute(string key, string type, string value)
+    /// <summary>Length of a seal in lower-case hex, as it is stored.</summary>
+    public const int HexLength = HMACSHA256.HashSizeInBytes * 2;
+
+    /// <summary>
+    /// Writes the seal's hex text into <paramref name="hex"/>. Every save at a level's end seals rows, so
+    /// the message is put together on the stack and nothing is made.
+    /// </summary>
+    public void Seal(ReadOnlySpan<char> key, ReadOnlySpan<char> type, ReadOnlySpan<char> value, Span<byte> hex)
     {
-        // Every save at a level's end seals rows: the message is put together on the stack, and the
-        // seal in hex is the only thing made.
         var length = Encoding.UTF8.GetMaxByteCount(key.Length + type.Length + value.Length + 2);
         var rented = length > 512 ? ArrayPool<byte>.Shared.Rent(length) : null;
         try
@@ -25,7 +30,7 @@ internal sealed class PrefsMac(byte[] secret)
             written += Encoding.UTF8.GetBytes(value, message[written..]);
             Span<byte> seal = stackalloc byte[HMACSHA256.HashSizeInBytes];
             HMACSHA256.HashData(secret, message[..written], seal);
-            return Convert.ToHexStringLower(seal);
+            Convert.TryToHexStringLower(seal, hex, out _);
         }
         finally
         {
@@ -35,7 +40,8 @@ internal sealed class PrefsMac(byte[] secret)
 
     public bool Matches(string key, string type, string value, string mac)
     {
-        var expected = Encoding.ASCII.GetBytes(Compute(key, type, value));
+        Span<byte> expected = stackalloc byte[HexLength];
+        Seal(key, type, value, expected);
         return CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(mac));
     }
 }

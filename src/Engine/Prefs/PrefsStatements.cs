@@ -10,15 +10,14 @@ internal sealed class PrefsStatements : IDisposable
     {
         Connection = connection;
         Select = Prepare("SELECT type, value, mac FROM prefs WHERE key = $key", "$key");
-        Upsert = Prepare(
-            "INSERT INTO prefs (key, type, value, mac) VALUES ($key, $type, $value, $mac) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value, mac = excluded.mac",
-            "$key", "$type", "$value", "$mac");
-        Delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        Upsert = new PrefsStatement(connection,
+            "INSERT INTO prefs (key, type, value, mac) VALUES (?1, ?2, ?3, ?4) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value, mac = excluded.mac");
+        Delete = new PrefsStatement(connection, "DELETE FROM prefs WHERE key = ?1");
         // IMMEDIATE takes the write lock up front, so a commit never fails half way on a busy file.
-        Begin = Prepare("BEGIN IMMEDIATE");
-        Commit = Prepare("COMMIT");
-        Rollback = Prepare("ROLLBACK");
+        Begin = new PrefsStatement(connection, "BEGIN IMMEDIATE");
+        Commit = new PrefsStatement(connection, "COMMIT");
+        Rollback = new PrefsStatement(connection, "ROLLBACK");
         // Read straight from the handle: a cached read then allocates nothing.
         if (raw.sqlite3_prepare_v2(connection.Handle, "PRAGMA data_version", out var dataVersion) != raw.SQLITE_OK)
             throw new SqliteException("the save file's change counter cannot be read", raw.sqlite3_errcode(connection.Handle));
@@ -29,15 +28,16 @@ internal sealed class PrefsStatements : IDisposable
 
     public SqliteCommand Select { get; }
 
-    public SqliteCommand Upsert { get; }
+    /// <summary>Key, type, value and seal, bound as 1 to 4.</summary>
+    public PrefsStatement Upsert { get; }
 
-    public SqliteCommand Delete { get; }
+    public PrefsStatement Delete { get; }
 
-    public SqliteCommand Begin { get; }
+    public PrefsStatement Begin { get; }
 
-    public SqliteCommand Commit { get; }
+    public PrefsStatement Commit { get; }
 
-    public SqliteCommand Rollback { get; }
+    public PrefsStatement Rollback { get; }
 
     public sqlite3_stmt DataVersion { get; }
 

@@ -11,10 +11,15 @@ internal static class PrefsText
     public const string String = "string";
     public const string Bool = "bool";
 
-    public static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Room for the longest int or float text.</summary>
+    public const int MaxNumberLength = 32;
+
+    public static ReadOnlySpan<char> Format(int value, Span<char> text) =>
+        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture) ? text[..written] : throw new ArgumentException("too short", nameof(text));
 
     // Shortest text that reads back to the same float.
-    public static string Format(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+    public static ReadOnlySpan<char> Format(float value, Span<char> text) =>
+        value.TryFormat(text, out var written, "R", CultureInfo.InvariantCulture) ? text[..written] : throw new ArgumentException("too short", nameof(text));
 
     public static string Format(bool value) => value ? "true" : "false";
 

@@ -42,12 +42,20 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public int GetInt(string key, int defaultValue = 0) =>
         Find(key, PrefsText.Int) is { } text && PrefsText.TryParse(text, out int value) ? value : defaultValue;
 
-    public void SetInt(string key, int value) => Store(key, PrefsText.Int, PrefsText.Format(value));
+    public void SetInt(string key, int value)
+    {
+        Span<char> text = stackalloc char[PrefsText.MaxNumberLength];
+        Store(key, PrefsText.Int, PrefsText.Format(value, text));
+    }
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         Find(key, PrefsText.Float) is { } text && PrefsText.TryParse(text, out float value) ? value : defaultValue;
 
-    public void SetFloat(string key, float value) => Store(key, PrefsText.Float, PrefsText.Format(value));
+    public void SetFloat(string key, float value)
+    {
+        Span<char> text = stackalloc char[PrefsText.MaxNumberLength];
+        Store(key, PrefsText.Float, PrefsText.Format(value, text));
+    }
 
     public string GetString(string key, string defaultValue = "") => Find(key, PrefsText.String) ?? defaultValue;
 
@@ -77,8 +85,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             try
             {
                 ThrowIfDisposed();
-                m_Db.Delete.Parameters[0].Value = key;
-                m_Db.Delete.ExecuteNonQuery();
+                m_Db.Delete.Bind(1, key);
+                m_Db.Delete.Run();
                 m_Cache[key] = PrefsRow.Absent;
                 m_Warned.Remove(key);
                 if (m_TransactionDepth == 0) SaveProblem = null;
@@ -128,7 +136,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         try
         {
             ThrowIfDisposed();
-            m_Db.Begin.ExecuteNonQuery();
+            m_Db.Begin.Run();
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
@@ -165,7 +173,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         try
         {
-            m_Db.Commit.ExecuteNonQuery();
+            m_Db.Commit.Run();
             SaveProblem = null;
             return true;
         }
@@ -189,7 +197,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         m_SeenDataVersion = -1;
         try
         {
-            if (!m_Db.Connection.Handle!.IsInvalid && raw.sqlite3_get_autocommit(m_Db.Connection.Handle) == 0) m_Db.Rollback.ExecuteNonQuery();
+            if (!m_Db.Connection.Handle!.IsInvalid && raw.sqlite3_get_autocommit(m_Db.Connection.Handle) == 0) m_Db.Rollback.Run();
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
@@ -274,10 +282,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         return PrefsRow.Absent;
     }
 
-    private void Store(string key, string type, string value)
+    private void Store(string key, string type, ReadOnlySpan<char> value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var mac = m_Mac.Compute(key, type, value);
+        Span<byte> mac = stackalloc byte[PrefsMac.HexLength];
+        m_Mac.Seal(key, type, value, mac);
         lock (m_Gate)
         {
             // A file found damaged is replaced by a fresh one, and the value saved there.
@@ -288,34 +297,38 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    private bool TryStore(string key, string type, string value, string mac, out Exception? error)
+    private bool TryStore(string key, string type, ReadOnlySpan<char> value, ReadOnlySpan<byte> mac, out Exception? error)
     {
         error = null;
+        try
         {
-            try
-            {
-                ThrowIfDisposed();
-                m_Db.Upsert.Parameters[0].Value = key;
-                m_Db.Upsert.Parameters[1].Value = type;
-                m_Db.Upsert.Parameters[2].Value = value;
-                m_Db.Upsert.Parameters[3].Value = mac;
-                m_Db.Upsert.ExecuteNonQuery();
-                m_Cache[key] = PrefsRow.Valid(type, value);
-                m_Warned.Remove(key);
-                if (m_TransactionDepth == 0) SaveProblem = null;
-                return true;
-            }
-            catch (Exception e) when (IsStoreFailure(e))
-            {
-                m_Cache.Clear();
-                error = e;
-                if (IsRecoverable(e)) return false;
-                WriteFailed(e);
-                m_Log.System(LogLevel.Error, $"saved progress: could not save \"{key}\" to {DatabasePath} ({e.Message}); the game goes on without it");
-                return false;
-            }
+            ThrowIfDisposed();
+            m_Db.Upsert.Bind(1, key);
+            m_Db.Upsert.Bind(2, type);
+            m_Db.Upsert.Bind(3, value);
+            m_Db.Upsert.BindUtf8(4, mac);
+            m_Db.Upsert.Run();
+            m_Cache[key] = Saved(key, type, value);
+            m_Warned.Remove(key);
+            if (m_TransactionDepth == 0) SaveProblem = null;
+            return true;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            m_Cache.Clear();
+            error = e;
+            if (IsRecoverable(e)) return false;
+            WriteFailed(e);
+            m_Log.System(LogLevel.Error, $"saved progress: could not save \"{key}\" to {DatabasePath} ({e.Message}); the game goes on without it");
+            return false;
         }
     }
+
+    /// <summary>The cached row for a value just saved; a value saved again as it was keeps its text.</summary>
+    private PrefsRow Saved(string key, string type, ReadOnlySpan<char> value) =>
+        m_Cache.TryGetValue(key, out var row) && row.IsValid && row.Type == type && value.SequenceEqual(row.Value)
+            ? row
+            : PrefsRow.Valid(type, value.ToString());
 
     /// <summary>Damage found at run time is handled as damage found at open: the file goes aside and a fresh one starts.</summary>
     private bool IsRecoverable(Exception e) => m_StartFresh is not null && PrefsDatabase.IsDamage(e);

@@ -98,4 +98,56 @@ public sealed class PrefsTransactionTests
         Assert.Equal("250", folder.Scalar("SELECT value FROM prefs WHERE key = 'GameCoins'"));
         Assert.Null(store.SaveProblem);
     }
+
+    [Fact]
+    public void A_level_end_saved_again_allocates_nothing_and_reaches_the_file()
+    {
+        using var folder = new PrefsFolder();
+        var store = folder.Open();
+        var coins = 300;
+        Action levelEnd = () =>
+        {
+            store.SetInt("GameCoins", coins);
+            store.SetInt("GameLevel", 4);
+            store.SetFloat("MeterSpeed", 1.25f);
+            store.SetBool("TutorialStatus", true);
+            store.SetString("PlayerName", "");
+        };
+        store.InTransaction(levelEnd);
+        coins = 450;
+        store.InTransaction(levelEnd);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.InTransaction(levelEnd);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("450", folder.Scalar("SELECT value FROM prefs WHERE key = 'GameCoins'"));
+        Assert.Equal("", folder.Scalar("SELECT value FROM prefs WHERE key = 'PlayerName'"));
+        folder.Run(reopened => Assert.Equal(1.25f, reopened.GetFloat("MeterSpeed")));
+    }
+
+    [Fact]
+    public async Task A_save_waits_for_a_save_editor_that_holds_the_file_for_a_moment()
+    {
+        using var folder = new PrefsFolder();
+        var store = folder.Open();
+        store.SetInt("GameCoins", 300);
+        using var editor = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={folder.DatabasePath};Pooling=False");
+        editor.Open();
+        using (var begin = editor.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var release = Task.Run(async () =>
+        {
+            await Task.Delay(300);
+            using var commit = editor.CreateCommand();
+            commit.CommandText = "COMMIT";
+            commit.ExecuteNonQuery();
+        });
+        store.InTransaction(() => store.SetInt("GameCoins", 450));
+        await release;
+        Assert.Null(store.SaveProblem);
+        Assert.Equal("450", folder.Scalar("SELECT value FROM prefs WHERE key = 'GameCoins'"));
+    }
 }
+
