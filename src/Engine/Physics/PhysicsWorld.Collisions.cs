@@ -7,7 +7,8 @@ namespace Stompora.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<(Rigidbody Self, RigidBody Body1, RigidBody Body2, Vector3 Point, Vector3 Normal)> m_NewContacts = [];
-    private readonly List<Component> m_ReceiverBuffer = [];
+    // Sized for any object's components, so a knock-out's first contacts do not grow it.
+    private readonly List<Component> m_ReceiverBuffer = new(16);
 
     private Action<Arbiter> CollisionRecorder(Rigidbody rb) => arbiter =>
     {

@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld
         body.Position = (JVector)t.Position;
         body.Orientation = (JQuaternion)t.Rotation;
         body.MotionType = MotionType.Static;
+        NeedsRoom(body);
         c.StaticBody = body;
         c.StaticVersion = t.Version;
         m_StaticColliders.Add(c);
@@ -120,6 +121,7 @@ public sealed partial class PhysicsWorld
     private void RemoveStatic(Collider c)
     {
         if (c.StaticBody is not { } body) return;
+        m_NeedRoom.Remove(body);
         World.Remove(body);
         c.StaticBody = null;
         m_StaticColliders.Remove(c);

@@ -69,11 +69,14 @@ public sealed partial class PhysicsWorld
         // and the solver is left out. The animated bodies are carried along outside it, and join it
         // where their animation has taken them when something is free to move again.
         var solve = HasFreeBody();
-        if (solve) PlaceCarriedBodies();
-        foreach (var rb in m_Bodies) SyncIn(rb, dt, carryOnly: !solve);
+        // Making room for contacts steps the world as a solved frame with nothing free would.
+        var makeRoom = !solve && MakesRoomThisStep();
+        if (solve || makeRoom) PlaceCarriedBodies();
+        foreach (var rb in m_Bodies) SyncIn(rb, dt, carryOnly: !solve && !makeRoom);
         foreach (var c in m_StaticColliders) SyncStatic(c);
 
         if (solve) World.Step(dt, false);
+        else if (makeRoom) MakeContactRoom(dt);
 
         SortByDepth();
         foreach (var rb in m_Bodies) SyncOut(rb);
@@ -111,6 +114,7 @@ public sealed partial class PhysicsWorld
         rb.Attach(body, center, ghost);
         PlaceAtTransform(rb, body);
         body.BeginCollide += CollisionRecorder(rb);
+        NeedsRoom(body);
         foreach (var c in ColliderList(rb.GameObject))
         {
             RemoveStatic(c);
@@ -127,6 +131,7 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not { } body) return;
         foreach (var j in rb.Joints) j.Forget(this);
         m_Bodies.Remove(rb);
+        m_NeedRoom.Remove(body);
         rb.Detach();
         World.Remove(body);
         foreach (var j in rb.Joints)

@@ -1,3 +1,4 @@
+using Stompora.Engine.Hosting;
 using Stompora.Engine.Tests;
 using Vostrel.Utils;
 using Vostrel.Views;
@@ -63,6 +64,29 @@ public sealed class SteadyLevelTests : IDisposable
         Assert.Equal("Enemy04", enemy.Name);
         Assert.InRange(win, 0, 4 * 1024);
         Assert.InRange(next, 0, 8 * 1024);
+    }
+
+    [Fact]
+    public void FromTheFirstKnockOutOnTheThrowAllocatesNothingInThePhysicsSteps()
+    {
+        // The physics part of every frame: the world's steps, the bodies' contacts, the landing bounces.
+        var times = new FramePhaseTimes();
+        var physicsBytes = 0L;
+        m_Duel.Game.Host.PhaseTimes = times;
+        m_Duel.Game.Runtime.Phases.FrameEnd += () => physicsBytes += times.BytesIn(FramePhase.Physics);
+        // Half a second of the first screen, where start-up readies what play will use.
+        m_Duel.Game.Host.Step(30);
+        physicsBytes = 0;
+
+        // The first contacts the world ever makes: the thrown fighter landing and bouncing across the arena.
+        Win();
+        var first = physicsBytes;
+        NextLevel();
+        physicsBytes = 0;
+        Win();
+
+        Assert.Equal(0, first);
+        Assert.Equal(0, physicsBytes);
     }
 
     public void Dispose() => m_Duel.Dispose();
