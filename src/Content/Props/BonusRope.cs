@@ -21,6 +21,10 @@ public static class BonusRope
         var controller = owner.AddComponent<BonusPlayerController>();
         controller.rope = rope;
         controller.propParent = rope.endBody?.Transform;
+        // The prop's pieces are made with the rope: every bonus level dresses this one as its prop.
+        var spare = PropTemplates.BuildSpare(owner.Scene);
+        spare.Transform.SetParent(controller.propParent, false);
+        controller.StowProp(spare);
         return controller;
     }
 }

@@ -44,6 +44,7 @@ public static class BattleScene
         services.CreateChild("FirebaseManager").AddComponent<FirebaseManager>();
         services.CreateChild("SaveProblemNotice").AddComponent<Vostrel.Views.SaveProblemNotice>();
         services.CreateChild("FighterMeshWarmUp").AddComponent<FighterMeshWarmUp>();
+        services.CreateChild("PropMeshWarmUp").AddComponent<PropMeshWarmUp>();
         AudioManagerBuilder.Build(scene, SoundLibrary.For(runtime));
 
         var canvas = BattleCanvasBuilder.Build(scene);

@@ -25,6 +25,9 @@ public sealed class ObjectTemplates
 
     public bool Contains(string path) => m_Builders.ContainsKey(path);
 
+    /// <summary>Whether the template at <paramref name="path"/> can dress an instance in place (see <see cref="Runtime.TryReuse"/>).</summary>
+    public bool CanDress(string path) => m_Dressers.ContainsKey(path);
+
     public IEnumerable<string> Paths => m_Builders.Keys;
 
     internal bool TryGet(string path, out Func<Scene, GameObject> build) => m_Builders.TryGetValue(path, out build!);

@@ -27,13 +27,22 @@ public class BonusItem : Component
 
     private float m_CurrentHealth;
     private int m_LastDamageLevel;
+    private GamePlayManager.OnPlayerHit? m_OnPlayerHited;
 
     /// <summary>The highest stage broken so far; 0 while the prop is whole.</summary>
     public int LastDamageLevel => m_LastDamageLevel;
 
-    protected override void OnEnable() => GamePlayManager.OnPlayerHited += GamePlayManager_OnPlayerHited;
+    // One handler for every bonus level the prop hangs in: a new one at each switch-on was garbage.
+    protected override void OnEnable() => GamePlayManager.OnPlayerHited += m_OnPlayerHited ??= GamePlayManager_OnPlayerHited;
 
-    protected override void OnDisable() => GamePlayManager.OnPlayerHited -= GamePlayManager_OnPlayerHited;
+    protected override void OnDisable() => GamePlayManager.OnPlayerHited -= m_OnPlayerHited;
+
+    /// <summary>Whole again, as a prop is made: nothing broken yet.</summary>
+    public void ResetAsNew()
+    {
+        m_LastDamageLevel = 0;
+        m_CurrentHealth = 0;
+    }
 
     public void GamePlayManager_OnPlayerHited(int damage, KickDirection kickDirection)
     {
@@ -70,7 +79,8 @@ public class BonusItem : Component
             if (bodies is null) continue;
             foreach (var body in bodies)
             {
-                if (body is null || !body.IsAlive) continue;
+                // A piece whose time ran out is gone: destroyed, or put away with the prop to be dressed again.
+                if (body is null || !body.IsAlive || !body.GameObject.ActiveSelf) continue;
                 BreakOff(body, force, direction);
             }
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Stompora.Engine.Physics;
 using Stompora.Engine.Scenes;
+using Stompora.Engine.Scheduling;
 using Vostrel.Utils;
 
 namespace Vostrel.Controller;
@@ -25,25 +26,47 @@ public class BonusPlayerController : Component
     private readonly List<Vector3> m_JointsLocalPos = [];
     private readonly List<Quaternion> m_JointsLocalRot = [];
     private Action? m_StableRope;
+    private GamePlayManager.OnPlayerHit? m_OnPlayerHited;
+    private string? m_PropPath;
+    private GameObject? m_SpareProp;
+
+    // Each kick's own return to rest, made again for the next kicks once it has run.
+    private readonly TimerHandle?[] m_RopeRests = new TimerHandle?[GamePlayManager.BonusKicks];
+
+    private static readonly string?[] s_PropPaths = new string?[PropTemplates];
 
     /// <summary>The prop on the rope, or null between bonus levels.</summary>
     public GameObject? Prop => m_Porp;
+
+    /// <summary>The prop kept off the rope, switched off, that the next bonus level dresses as its own.</summary>
+    public GameObject? SpareProp => m_SpareProp;
 
     public int RecordedBodies => m_JointsRigidbodies.Count;
 
     protected override void OnEnable()
     {
         LoadBonusPlayer();
-        GamePlayManager.OnPlayerHited += GamePlayManager_OnPlayerHited;
+        GamePlayManager.OnPlayerHited += m_OnPlayerHited ??= GamePlayManager_OnPlayerHited;
     }
 
     protected override void OnDisable()
     {
-        GamePlayManager.OnPlayerHited -= GamePlayManager_OnPlayerHited;
+        GamePlayManager.OnPlayerHited -= m_OnPlayerHited;
         if (m_Porp is null) return;
-        Runtime.Destroy(m_Porp);
+        // A prop its template can dress again is kept for the next bonus level: building one made
+        // most of the garbage of reaching a bonus level. Any other prop goes.
+        if (m_PropPath is not null && Runtime.Templates.CanDress(m_PropPath)) StowProp(m_Porp);
+        else Runtime.Destroy(m_Porp);
         m_Porp = null;
         Runtime.UnloadUnusedAssets();
+    }
+
+    /// <summary>Takes <paramref name="prop"/> off the scene, switched off, for the next bonus level to dress as its own, whole prop.</summary>
+    public void StowProp(GameObject prop)
+    {
+        if (m_SpareProp is not null && m_SpareProp != prop) Runtime.Destroy(m_SpareProp);
+        prop.SetActive(false);
+        m_SpareProp = prop;
     }
 
     protected override void Start() => RecordRestPose();
@@ -54,19 +77,40 @@ public class BonusPlayerController : Component
         var number = (((gameLevel / 5) - 1) % templates) + 1;
         // Below level 5 the count would name a prop 0 that does not exist; wrap to a real one.
         if (number < 1) number += templates;
-        return string.Create(CultureInfo.InvariantCulture, $"Props/Prop{number:00}");
+        // The ten paths of the game's props are made once, not at every bonus level.
+        if (templates == PropTemplates) return s_PropPaths[number - 1] ??= PathOf(number);
+        return PathOf(number);
     }
+
+    private static string PathOf(int number) => string.Create(CultureInfo.InvariantCulture, $"Props/Prop{number:00}");
 
     public void LoadBonusPlayer()
     {
         m_PropsCounter = PropTemplates;
         var level = Manager.DataManager.GameLevel;
-        Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}"));
+        if (Log.Enabled) Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}"));
         var path = PropTemplatePath(level, m_PropsCounter);
         Log.Info(path);
-        if (m_Porp is not null) Runtime.Destroy(m_Porp);
-        m_Porp = Runtime.Instantiate(path, propParent);
+        if (m_Porp is not null) StowProp(m_Porp);
+        m_Porp = DressSpareProp(path) ?? Runtime.Instantiate(path, propParent);
+        m_PropPath = path;
         if (m_Porp is null) Log.Error($"BonusPlayerController: no prop template at {path}");
+    }
+
+    /// <summary>The spare prop dressed as the template at <paramref name="path"/>, whole, on the rope; null when there is none it can dress.</summary>
+    private GameObject? DressSpareProp(string path)
+    {
+        var spare = m_SpareProp;
+        m_SpareProp = null;
+        if (spare is null || spare.IsDestroyed) return null;
+        if (!Runtime.TryReuse(path, spare))
+        {
+            Runtime.Destroy(spare);
+            return null;
+        }
+        spare.Transform.SetParent(propParent, false);
+        spare.SetActive(true);
+        return spare;
     }
 
     public void GamePlayManager_OnPlayerHited(int damage, KickDirection kickDirection)
@@ -78,7 +122,19 @@ public class BonusPlayerController : Component
             m_JointsRigidbodies[0].AddForce(push, ForceMode.Impulse);
         }
         m_StableRope ??= StableRope;
-        InvokeRealtime(m_StableRope, StableRopeDelay);
+        var rest = FreeRopeRest();
+        m_RopeRests[rest] = InvokeRealtime(m_StableRope, StableRopeDelay, m_RopeRests[rest]);
+    }
+
+    /// <summary>A return to rest that is over (or never made), to be made again for this kick.</summary>
+    private int FreeRopeRest()
+    {
+        for (var i = 0; i < m_RopeRests.Length; i++)
+        {
+            if (m_RopeRests[i] is not { IsActive: true }) return i;
+        }
+        // More returns waiting than kicks in a bonus level: this one gets a new handle.
+        return 0;
     }
 
     public void StableRope()
