@@ -53,6 +53,8 @@ public sealed class CharacterJoint : Component
         var body1 = connectedBody is null ? physics.World.NullBody : connectedBody.Body;
         if (body1 is null) return false;
 
+        own.IsJointed = true;
+        if (connectedBody is not null) connectedBody.IsJointed = true;
         if (!own.Joints.Contains(this)) own.Joints.Add(this);
         if (connectedBody is not null && !connectedBody.Joints.Contains(this)) connectedBody.Joints.Add(this);
         var world = physics.World;

@@ -18,8 +18,42 @@ public abstract class Collider : Component
 
     internal int StaticVersion { get; set; } = -1;
 
+    // The shape last made for this collider's body and what it was made from: switched off and on, or its body
+    // reshaped, the collider hands the same shape back when nothing it is made from has changed.
+    private RigidBodyShape? m_BodyShape;
+    private ShapeKey m_BodyShapeKey;
+
     /// <summary>The shape in body space: scaled by <paramref name="scale"/>, centred at <paramref name="offset"/>.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, Vector3 offset);
+    internal RigidBodyShape CreateShape(Vector3 scale, Vector3 offset) => Build(KeyFor(scale, offset));
+
+    /// <summary>
+    /// The shape for this collider's body: the one made last time when it is made from the same, is on no body and
+    /// its id is above <paramref name="idsAbove"/> (when given), else a new one, kept for next time.
+    /// </summary>
+    internal RigidBodyShape BodyShape(Vector3 scale, Vector3 offset, ulong? idsAbove)
+    {
+        var key = KeyFor(scale, offset);
+        if (m_BodyShape is { RigidBody: null } kept && key.Matches(m_BodyShapeKey) && (idsAbove is not { } above || kept.ShapeId > above)) return kept;
+        m_BodyShapeKey = key;
+        return m_BodyShape = Build(key);
+    }
+
+    /// <summary>What this collider's shape is made from, scaled by <paramref name="scale"/> and centred at <paramref name="offset"/>.</summary>
+    private protected abstract ShapeKey KeyFor(Vector3 scale, Vector3 offset);
+
+    private protected abstract RigidBodyShape Build(in ShapeKey key);
+
+    /// <summary>A shape's sizes (per collider kind), its place in the body and its turn.</summary>
+    private protected readonly record struct ShapeKey(Vector3 Size, Vector3 Offset, int Direction)
+    {
+        /// <summary>Bit for bit the same, signed zeros told apart, as the shapes made from them would be.</summary>
+        public bool Matches(in ShapeKey other) => Direction == other.Direction && Same(Size, other.Size) && Same(Offset, other.Offset);
+
+        private static bool Same(Vector3 a, Vector3 b) =>
+            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+    }
 
     /// <summary>Applies fields changed after the collider was switched on.</summary>
     public void Refresh() => PhysicsWorld.Of(Runtime).Refresh(this);
@@ -42,19 +76,21 @@ public sealed class BoxCollider : Collider
     /// <summary>Full edge lengths in local space.</summary>
     public Vector3 size = Vector3.One;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, Vector3 offset)
-    {
-        var s = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f));
-        return Place(new BoxShape(s.X, s.Y, s.Z), offset, Quaternion.Identity);
-    }
+    private protected override ShapeKey KeyFor(Vector3 scale, Vector3 offset) =>
+        new(Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f)), offset, 0);
+
+    private protected override RigidBodyShape Build(in ShapeKey key) =>
+        Place(new BoxShape(key.Size.X, key.Size.Y, key.Size.Z), key.Offset, Quaternion.Identity);
 }
 
 public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, Vector3 offset) =>
-        Place(new SphereShape(MathF.Max(radius * MaxComponent(scale), 1e-3f)), offset, Quaternion.Identity);
+    private protected override ShapeKey KeyFor(Vector3 scale, Vector3 offset) =>
+        new(new Vector3(MathF.Max(radius * MaxComponent(scale), 1e-3f), 0, 0), offset, 0);
+
+    private protected override RigidBodyShape Build(in ShapeKey key) => Place(new SphereShape(key.Size.X), key.Offset, Quaternion.Identity);
 }
 
 public sealed class CapsuleCollider : Collider
@@ -67,18 +103,23 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
     public int direction = 1;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, Vector3 offset)
+    private protected override ShapeKey KeyFor(Vector3 scale, Vector3 offset)
     {
         var axisScale = direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };
         var r = MathF.Max(radius * MaxComponent(scale), 1e-3f);
         var length = MathF.Max((height * MathF.Abs(axisScale)) - (2 * r), 1e-3f);
-        var turn = direction switch
+        return new(new Vector3(r, length, 0), offset, direction is 0 or 2 ? direction : 1);
+    }
+
+    private protected override RigidBodyShape Build(in ShapeKey key)
+    {
+        var turn = key.Direction switch
         {
             0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
             _ => Quaternion.Identity,
         };
-        return Place(new CapsuleShape(r, length), offset, turn);
+        return Place(new CapsuleShape(key.Size.X, key.Size.Y), key.Offset, turn);
     }
 }
 
@@ -104,9 +145,9 @@ public sealed class MeshCollider : Collider
         size = max - min;
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, Vector3 offset)
-    {
-        var s = Vector3.Max(Vector3.Abs(size * scale), new Vector3(0.02f));
-        return Place(new BoxShape(s.X, s.Y, s.Z), offset, Quaternion.Identity);
-    }
+    private protected override ShapeKey KeyFor(Vector3 scale, Vector3 offset) =>
+        new(Vector3.Max(Vector3.Abs(size * scale), new Vector3(0.02f)), offset, 0);
+
+    private protected override RigidBodyShape Build(in ShapeKey key) =>
+        Place(new BoxShape(key.Size.X, key.Size.Y, key.Size.Z), key.Offset, Quaternion.Identity);
 }

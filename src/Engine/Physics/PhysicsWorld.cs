@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stompora.Engine.Scenes;
@@ -105,15 +104,13 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rb)
     {
-        var body = World.CreateRigidBody();
-        body.Tag = rb;
-        var (center, ghost) = AddShapes(rb, body);
+        var body = TakeBody(rb);
+        var (center, ghost) = AddShapes(rb, body, idsAbove: null);
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
         body.Damping = rb.Damping(GameTime.FixedDeltaTime);
         rb.Attach(body, center, ghost);
         PlaceAtTransform(rb, body);
-        body.BeginCollide += CollisionRecorder(rb);
         NeedsRoom(body);
         foreach (var c in ColliderList(rb.GameObject))
         {
@@ -133,7 +130,8 @@ public sealed partial class PhysicsWorld
         m_Bodies.Remove(rb);
         m_NeedRoom.Remove(body);
         rb.Detach();
-        World.Remove(body);
+        if (rb.IsJointed) World.Remove(body);
+        else Keep(rb, body);
         foreach (var j in rb.Joints)
         {
             if (j.IsActiveAndEnabled) MarkPending(j);
@@ -231,14 +229,20 @@ public sealed partial class PhysicsWorld
 
     private void Reshape(Rigidbody rb, RigidBody body)
     {
-        body.ClearShapes();
-        var (center, ghost) = AddShapes(rb, body);
+        RemoveShapes(body);
+        // These shapes are the ones the solver meets. Which of two touching shapes was made first decides how
+        // their contact is taken, so a kept shape serves only where a new one would be taken the same way: when
+        // it is newer than every shape on the other bodies.
+        var (center, ghost) = AddShapes(rb, body, NewestShapeIdBesides(rb));
         rb.Reshape(center, ghost);
         PlaceAtTransform(rb, body);
     }
 
-    /// <summary>Gives the body its object's enabled colliders around their mean centre; a body without any gets a small ghost sphere.</summary>
-    private (Vector3 Center, bool Ghost) AddShapes(Rigidbody rb, RigidBody body)
+    /// <summary>
+    /// Gives the body its object's enabled colliders around their mean centre; a body without any gets a small ghost
+    /// sphere. Shapes kept from before serve again when <paramref name="idsAbove"/> lets them (always when it is null).
+    /// </summary>
+    private (Vector3 Center, bool Ghost) AddShapes(Rigidbody rb, RigidBody body, ulong? idsAbove)
     {
         var colliders = ColliderList(rb.GameObject);
         var scale = rb.Transform.LossyScale;
@@ -252,14 +256,14 @@ public sealed partial class PhysicsWorld
         }
         if (count == 0)
         {
-            body.AddShape(new SphereShape(0.05f), MassInertiaUpdateMode.Preserve);
+            body.AddShape(rb.GhostShape(idsAbove), MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(rb.mass);
             return (Vector3.Zero, true);
         }
         center /= count;
         foreach (var c in colliders)
         {
-            if (c.IsActiveAndEnabled) body.AddShape(c.CreateShape(scale, (c.center * scale) - center), MassInertiaUpdateMode.Preserve);
+            if (c.IsActiveAndEnabled) body.AddShape(c.BodyShape(scale, (c.center * scale) - center, idsAbove), MassInertiaUpdateMode.Preserve);
         }
         body.SetMassInertia(rb.mass);
         return (center, false);

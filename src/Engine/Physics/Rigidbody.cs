@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stompora.Engine.Scenes;
@@ -29,6 +30,23 @@ public sealed class Rigidbody : Component
     public float maxAngularVelocity = DefaultMaxAngularVelocity;
 
     internal RigidBody? Body { get; private set; }
+
+    /// <summary>The Jitter body kept, out of the simulation, while this component is switched off.</summary>
+    internal RigidBody? KeptBody { get; set; }
+
+    /// <summary>
+    /// A joint was made on this body. Joints made on a kept body are taken in another order than on a new one once
+    /// they wake from rest, so a jointed body is not kept: it goes when switched off and is made anew.
+    /// </summary>
+    internal bool IsJointed { get; set; }
+
+    /// <summary>How long the kept body must rest before it sleeps, for when it comes back.</summary>
+    internal TimeSpan KeptDeactivationTime { get; set; }
+
+    private SphereShape? m_GhostShape;
+
+    /// <summary>Records this body's new contacts for the world to deliver.</summary>
+    internal Action<Arbiter>? CollisionRecorder { get; set; }
 
     /// <summary>Centre of mass in the object's space (the mean of its colliders' centres).</summary>
     internal Vector3 LocalCenter { get; private set; }
@@ -178,6 +196,15 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).AddBody(this);
 
     protected internal override void OnDisable() => PhysicsWorld.Of(Runtime).RemoveBody(this);
+
+    protected internal override void OnDestroy() => PhysicsWorld.Of(Runtime).DropKept(this);
+
+    /// <summary>The small sphere of a body without colliders: the one made before when it is on no body and its id is above <paramref name="idsAbove"/> (when given).</summary>
+    internal SphereShape GhostShape(ulong? idsAbove)
+    {
+        if (m_GhostShape is { RigidBody: null } kept && (idsAbove is not { } above || kept.ShapeId > above)) return kept;
+        return m_GhostShape = new SphereShape(0.05f);
+    }
 
     internal void Attach(RigidBody body, Vector3 localCenter, bool ghost)
     {

@@ -155,25 +155,31 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_body_exists_only_while_its_component_is_enabled()
+    public void A_body_is_simulated_only_while_its_component_is_enabled()
     {
         var f = new PhysicsFixture();
-        var rb = f.Ball(new Vector3(0, 3, 0));
-        f.Host.Step();
         var before = f.World.World.RigidBodies.Count;
+        var rb = f.Ball(new Vector3(0, 3, 0));
+        rb.useGravity = false;
+        f.Host.Step();
 
         rb.Enabled = false;
-        Assert.Equal(before - 1, f.World.World.RigidBodies.Count);
+        Assert.False(rb.IsSimulated);
         var frozen = rb.Transform.Position;
-        f.Host.Step(10);
+        // Nothing meets a switched-off body: a ball dropped through it falls on.
+        var dropped = f.Ball(new Vector3(0, 4, 0));
+        f.Host.Step(40);
         Assert.Equal(frozen, rb.Transform.Position);
+        Assert.True(dropped.Transform.Position.Y < frozen.Y - 1f, $"the dropped ball stopped at {dropped.Transform.Position.Y}");
 
         rb.Enabled = true;
+        rb.useGravity = true;
         f.Host.Step(10);
         Assert.True(rb.Transform.Position.Y < frozen.Y);
         f.Runtime.Destroy(rb.GameObject);
+        f.Runtime.Destroy(dropped.GameObject);
         f.Host.Step();
-        Assert.Equal(before - 1, f.World.World.RigidBodies.Count);
+        Assert.Equal(before, f.World.World.RigidBodies.Count);
     }
 
     [Fact]
