@@ -63,6 +63,8 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     {
         m_DrawWorld = DrawWorld;
         m_FinishCaptures = FinishCaptures;
+        // The sparks' sort makes its helper for these keys at its first use, the first kick: once now instead.
+        Array.Sort(m_ParticleKeys, m_ParticleOrder, 0, 2);
     }
 
     public int DrawCalls { get; private set; }
