@@ -43,6 +43,9 @@ public sealed class FinalKickDirector : Component
 
     public bool IsFollowing => m_Thrown is not null;
 
+    // The slow-motion's timer is made with the arena, not at the first knock-out.
+    protected override void Awake() => m_EndSlowDownTimer = IdleTimer();
+
     protected override void OnEnable()
     {
         GamePlayManager.OnLevelCompleted += Won;

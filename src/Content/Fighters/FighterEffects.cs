@@ -42,6 +42,8 @@ public static class FighterEffects
         go.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
         var renderer = go.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = FighterMeshCache.Common.Shield;
+        // Its weight's slot is made now: a level's start resets the dent of a shield never shown yet.
+        renderer.SetBlendShapeWeight(0, 0);
         renderer.Material = new Material(Shaders.Toon, Color.FromHex("#5FE8FF").WithAlpha(0.35f))
         {
             Name = "shield",

@@ -50,6 +50,26 @@ internal static class FighterMeshCache
     public static LookMeshes For(FighterLook look) =>
         s_Looks.GetOrAdd(look, static l => new Lazy<LookMeshes>(() => new LookMeshes(l))).Value;
 
+    /// <summary>
+    /// Asks <paramref name="world"/> to ready every look's parts (the body is each fighter's own copy, and the
+    /// parts all looks share are drawn from the first frame); call once they are built.
+    /// </summary>
+    public static void PreloadAll(RenderWorld world)
+    {
+        foreach (var look in FighterLooks.Enemies) Preload(world, For(look));
+        foreach (var look in FighterLooks.Players) Preload(world, For(look));
+    }
+
+    private static void Preload(RenderWorld world, LookMeshes meshes)
+    {
+        world.Preload(meshes.Bean);
+        world.Preload(meshes.Thigh);
+        world.Preload(meshes.Shin);
+        world.Preload(meshes.Boot);
+        world.Preload(meshes.Arm);
+        world.Preload(meshes.Forearm);
+    }
+
     /// <summary>Starts building every look's meshes on a worker thread, once per process; done when they all are.</summary>
     public static Task StartBuildingAll()
     {

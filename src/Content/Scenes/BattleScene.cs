@@ -161,6 +161,8 @@ public static class BattleScene
         ching.outputAudioMixerGroup = sounds.Mixer.Rewards;
         ching.playOnAwake = false;
         ching.volume = 0.7f;
+        // Its first ching is at the first level's end.
+        ching.PrepareOneShots();
         roll.coinSound = ching;
         flight.onCoinArrived = _ => roll.Arrive();
         result.onRewardCredited = amount =>

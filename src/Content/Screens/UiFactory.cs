@@ -2,6 +2,7 @@ using System.Numerics;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scenes;
 using Stompora.Engine.Ui;
+using Vostrel.Views;
 
 namespace Stompora.Content.Screens;
 
@@ -55,6 +56,7 @@ public static class UiFactory
         var image = Image(rect, sprite, color);
         var button = rect.GameObject.AddComponent<T>();
         button.TargetGraphic = image;
+        if (button is CustomButton custom) custom.PrepareShake();
         return button;
     }
 }

@@ -74,6 +74,7 @@ internal static class UiKit
         graphic.RaycastTarget = true;
         var button = rect.GameObject.AddComponent<CustomButton>();
         button.TargetGraphic = graphic;
+        button.PrepareShake();
         if (onClick is not null) button.OnClick.AddListener(onClick);
         return button;
     }

@@ -50,7 +50,9 @@ internal sealed class LevelTracker(Log log, TextWriter? report, bool detail = fa
     }
 
     /// <summary>One line of the bot's report on standard output.</summary>
-    public void Report(string line)
+    public void Report(string line) => Report(line.AsSpan());
+
+    private void Report(ReadOnlySpan<char> line)
     {
         if (report is null) return;
         try
@@ -89,9 +91,20 @@ internal sealed class LevelTracker(Log log, TextWriter? report, bool detail = fa
         LevelsLeft++;
         if (m_Won) LevelsWon++;
         if (report is null) return;
-        var line = $"autoplay: level {m_PlayedLevel} {(m_Won ? "won" : "lost")} reward {credited}";
+        // Written into a buffer kept for it: the line of a level left is no garbage in the next level's first frame.
+        int n;
+        while (!TryWriteLeft(m_Line, credited, data, out n)) m_Line = new char[m_Line.Length * 2];
+        Report(m_Line.AsSpan(0, n));
+    }
+
+    private char[] m_Line = new char[256];
+
+    private bool TryWriteLeft(Span<char> line, int credited, DataManager data, out int written)
+    {
+        var outcome = m_Won ? "won" : "lost";
         // The balance report's detail: the fighters as they stood in the level, the balance after it.
-        if (detail) line += $" coins {data.Coins} damage {m_Damage} health {m_Health} enemy {m_EnemyHealth}";
-        Report(line);
+        return detail
+            ? line.TryWrite($"autoplay: level {m_PlayedLevel} {outcome} reward {credited} coins {data.Coins} damage {m_Damage} health {m_Health} enemy {m_EnemyHealth}", out written)
+            : line.TryWrite($"autoplay: level {m_PlayedLevel} {outcome} reward {credited}", out written);
     }
 }

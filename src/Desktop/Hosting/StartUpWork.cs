@@ -10,7 +10,7 @@ namespace Stompora.Desktop.Hosting;
 /// <summary>
 /// What the first frame waits for and needs no window, made on worker threads while the window
 /// opens instead of after it: the interface's pictures, the font atlases, and the first scene itself
-/// with the saves it reads. The sounds are synthesized after the first frame.
+/// with the saves it reads. The sounds are synthesized and raylib's functions bound after the first frame.
 /// </summary>
 internal static class StartUpWork
 {
@@ -25,6 +25,7 @@ internal static class StartUpWork
         var cache = new DiskCache(session.Folders.Cache, PaintingVersion(), session.Log);
         var pictures = new PictureCache(cache);
         SoundLibrary.BuildAfter(runtime, firstFrame);
+        NativeCalls.BindAfter(firstFrame);
         // The faces first: each is one long piece of work, the pictures many short ones.
         UiRenderer.StartPreparingFonts(cache);
         RewardArt.StartPainting(runtime, pictures);

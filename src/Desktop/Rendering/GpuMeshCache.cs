@@ -40,16 +40,30 @@ internal sealed class GpuMeshCache : IDisposable
         var mesh = renderer.SharedMesh;
         if (mesh is null || mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue) return false;
         if (renderer is SkinnedMeshRenderer skinned && mesh.BlendShapeCount > 0) return TryGetMorphed(skinned, mesh, out gpu);
+        gpu = Shared(mesh, out _).Gpu;
+        return true;
+    }
 
+    /// <summary>Uploads <paramref name="mesh"/> for renderers that will share it, ahead of their first draw; true when it was not uploaded yet.</summary>
+    public bool Preload(EngineMesh mesh)
+    {
+        if (mesh.VertexCount == 0 || mesh.VertexCount > ushort.MaxValue) return false;
+        Shared(mesh, out var uploaded);
+        return uploaded;
+    }
+
+    private Entry Shared(EngineMesh mesh, out bool uploaded)
+    {
+        uploaded = false;
         if (!m_Shared.TryGetValue(mesh, out var entry) || entry.MeshVersion != mesh.Version)
         {
             if (entry is not null) Raylib.UnloadMesh(entry.Gpu);
             entry = MakeEntry(entry, Upload(mesh, mesh.Vertices, mesh.Normals, false), mesh, 0);
             m_Shared[mesh] = entry;
+            uploaded = true;
         }
         entry.LastUsed = m_Frame;
-        gpu = entry.Gpu;
-        return true;
+        return entry;
     }
 
     private bool TryGetMorphed(SkinnedMeshRenderer renderer, EngineMesh mesh, out GpuMesh gpu)
@@ -77,7 +91,7 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>The record of a fresh upload: the one it replaces, or a released one, or a new one.</summary>
     private Entry MakeEntry(Entry? replaced, GpuMesh gpu, EngineMesh mesh, int weightsVersion)
     {
-        var entry = replaced ?? (m_FreeEntries.TryPop(out var free) ? free : new Entry());
+        var entry = replaced ?? (m_FreeEntries.TryPop(out var free) ? free : NewEntry());
         entry.Gpu = gpu;
         entry.Mesh = mesh;
         entry.MeshVersion = mesh.Version;
@@ -111,6 +125,18 @@ internal sealed class GpuMeshCache : IDisposable
         Uploads++;
         return gpu;
     }
+
+    /// <summary>A record for one more mesh; eviction may release every record in one frame, so its lists grow with them.</summary>
+    private Entry NewEntry()
+    {
+        m_Records++;
+        m_StaleShared.EnsureCapacity(m_Records);
+        m_StaleMorphed.EnsureCapacity(m_Records);
+        m_FreeEntries.EnsureCapacity(m_Records);
+        return new Entry();
+    }
+
+    private int m_Records;
 
     private void Evict()
     {

@@ -20,17 +20,37 @@ internal sealed class MeshCells
     /// <summary>The boxes of <paramref name="mesh"/>, worked out again when its version moves.</summary>
     public ReadOnlySpan<(Vector3 Min, Vector3 Max)> Of(EngineMesh mesh)
     {
-        if (m_Entries.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version) return entry.Boxes;
-        entry = new Entry(mesh.Version, Measure(mesh));
+        var known = m_Entries.TryGetValue(mesh, out var entry);
+        if (known && entry!.Version == mesh.Version) return entry.Boxes;
+        Span<(Vector3 Min, Vector3 Max)> measured = stackalloc (Vector3, Vector3)[MaxBoxes];
+        measured = measured[..Measure(mesh, measured)];
+        // A fighter's own body is refilled at every level's start with the next look: its boxes are rewritten in place.
+        if (known && entry!.Boxes.Length == measured.Length)
+        {
+            measured.CopyTo(entry.Boxes);
+            entry.Version = mesh.Version;
+            return entry.Boxes;
+        }
+        entry = new Entry(mesh.Version, measured.ToArray());
         m_Entries.AddOrUpdate(mesh, entry);
         return entry.Boxes;
     }
 
+    /// <summary>The most boxes a mesh gets: one per cell.</summary>
+    private const int MaxBoxes = Split * Split * Split;
+
     internal static (Vector3 Min, Vector3 Max)[] Measure(EngineMesh mesh)
+    {
+        Span<(Vector3 Min, Vector3 Max)> boxes = stackalloc (Vector3, Vector3)[MaxBoxes];
+        return boxes[..Measure(mesh, boxes)].ToArray();
+    }
+
+    /// <summary>Writes the boxes of <paramref name="mesh"/> into <paramref name="boxes"/> (room for <see cref="MaxBoxes"/>); returns how many.</summary>
+    private static int Measure(EngineMesh mesh, Span<(Vector3 Min, Vector3 Max)> boxes)
     {
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
-        if (vertices.Length == 0) return [];
+        if (vertices.Length == 0) return 0;
         Vector3 min = vertices[0], max = vertices[0];
         foreach (var v in vertices)
         {
@@ -41,14 +61,19 @@ internal sealed class MeshCells
         if (mesh.BlendShapeCount > 0)
         {
             var centre = (min + max) * 0.5f;
-            return [(centre - (max - min), centre + (max - min))];
+            boxes[0] = (centre - (max - min), centre + (max - min));
+            return 1;
         }
-        if ((max - min).Length() < SplitAbove || triangles.Length < 3) return [(min, max)];
+        if ((max - min).Length() < SplitAbove || triangles.Length < 3)
+        {
+            boxes[0] = (min, max);
+            return 1;
+        }
 
         var size = Vector3.Max(max - min, new Vector3(1e-4f));
-        // Measured as a new look reaches the GPU at a level's start: the only garbage is the boxes kept.
-        Span<Vector3> cellMin = stackalloc Vector3[Split * Split * Split];
-        Span<Vector3> cellMax = stackalloc Vector3[Split * Split * Split];
+        // Measured on the stack: the only garbage is the boxes a new mesh keeps.
+        Span<Vector3> cellMin = stackalloc Vector3[MaxBoxes];
+        Span<Vector3> cellMax = stackalloc Vector3[MaxBoxes];
         cellMin.Fill(new Vector3(float.PositiveInfinity));
         cellMax.Fill(new Vector3(float.NegativeInfinity));
         for (var t = 0; t + 2 < triangles.Length; t += 3)
@@ -64,20 +89,14 @@ internal sealed class MeshCells
         var used = 0;
         for (var i = 0; i < cellMin.Length; i++)
         {
-            if (cellMin[i].X <= cellMax[i].X) used++;
-        }
-        var boxes = new (Vector3 Min, Vector3 Max)[used];
-        used = 0;
-        for (var i = 0; i < cellMin.Length; i++)
-        {
             if (cellMin[i].X <= cellMax[i].X) boxes[used++] = (cellMin[i], cellMax[i]);
         }
-        return boxes;
+        return used;
     }
 
     private sealed class Entry(int version, (Vector3 Min, Vector3 Max)[] boxes)
     {
-        public readonly int Version = version;
+        public int Version = version;
         public readonly (Vector3 Min, Vector3 Max)[] Boxes = boxes;
     }
 }

@@ -10,8 +10,9 @@ namespace Stompora.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibRenderBackend : IRenderBackend
 {
-    private readonly List<EngineTexture> m_Captures = [];
-    private readonly List<BlurRequest> m_Blurs = [];
+    // Sized for a frame's few requests, so the first win's capture and the result screen's blur add without growing.
+    private readonly List<EngineTexture> m_Captures = new(4);
+    private readonly List<BlurRequest> m_Blurs = new(4);
     private static bool s_FellBack;
     private ScreenReadback? m_Readback;
 

@@ -24,6 +24,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private readonly GpuMeshCache m_Meshes = new();
     private readonly MeshCells m_MeshCells = new();
     private int m_PreparedVersion = -1;
+    private int m_Preloaded;
     private readonly WorldTarget m_Target = new();
     private readonly EngineMaterial m_DefaultMaterial = new();
     private readonly EngineMesh m_ParticleSphere = MeshBuilder.Sphere(0.5f, null, 6, 8);
@@ -59,10 +60,15 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
     private int[] m_ParticleOrder = new int[256];
     private float[] m_ParticleKeys = new float[256];
 
+    /// <summary>How many of the meshes asked for ahead go to the GPU in one frame: a look's parts, a fraction of a millisecond.</summary>
+    public const int PreloadsPerFrame = 8;
+
     public WorldRenderer()
     {
         m_DrawWorld = DrawWorld;
         m_FinishCaptures = FinishCaptures;
+        // The sparks' sort makes its helper for these keys at its first use, the first kick: once now instead.
+        Array.Sort(m_ParticleKeys, m_ParticleOrder, 0, 2);
     }
 
     public int DrawCalls { get; private set; }
@@ -121,6 +127,7 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         if (m_World is null || m_Backend is null) return;
         m_Meshes.BeginFrame();
         PrepareMeshes(m_World);
+        PreloadMeshes(m_World);
         WarmUp.RunDue(DrawWarmUp.Layer.World, runtime.Time.FrameCount);
         DrawCalls = 0;
         Triangles = 0;
@@ -336,6 +343,21 @@ internal sealed unsafe partial class WorldRenderer : IDesktopLayer
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i].GameObject.Layer != Layers.UI) TryGetMesh(renderers[i], out _);
+        }
+    }
+
+    /// <summary>
+    /// Uploads and measures the meshes asked for ahead, a few a frame: the next level's look then reaches the
+    /// GPU with nothing new to make, where its first draw made a record and boxes for each of its parts.
+    /// </summary>
+    private void PreloadMeshes(RenderWorld world)
+    {
+        var meshes = world.Preloads;
+        var end = Math.Min(meshes.Count, m_Preloaded + PreloadsPerFrame);
+        for (; m_Preloaded < end; m_Preloaded++)
+        {
+            var mesh = meshes[m_Preloaded];
+            if (m_Meshes.Preload(mesh)) m_MeshCells.Of(mesh);
         }
     }
 

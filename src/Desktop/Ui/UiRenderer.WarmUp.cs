@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stompora.Desktop.Rendering;
+using Stompora.Engine.Cameras;
 using Stompora.Engine.Diagnostics;
 using Stompora.Engine.Rendering;
 using EngineImage = Stompora.Engine.Ui.Image;
@@ -47,6 +48,11 @@ internal sealed partial class UiRenderer
         foreach (var raw in runtime.FindObjectsOfType<RawImage>(includeInactive: true))
         {
             if (raw.Texture is { } texture) m_Textures.Get(texture);
+        }
+        // The blurs' pictures too: a popup's backdrop takes its blur's only when it is first shown, at the first level's end.
+        foreach (var blur in runtime.FindObjectsOfType<ScreenBlur>(includeInactive: true))
+        {
+            if (blur.DestinationTexture is { } texture) m_Textures.Get(texture);
         }
         runtime.Log.System(LogLevel.Debug, $"interface: {m_Textures.Count - before} more pictures ready before play, {m_Textures.Count} in all");
     }

@@ -30,14 +30,27 @@ public sealed class AnimationSystem
     /// <summary>Puts <paramref name="animator"/> last in the evaluation order, as if it had just been enabled.</summary>
     internal void MoveToEnd(Animator animator)
     {
-        if (!m_Animators.Remove(animator)) return;
+        if (!RemoveFromList(animator)) return;
         m_Animators.Add(animator);
         m_Dirty = true;
     }
 
     internal void Remove(Animator animator)
     {
-        if (m_Animators.Remove(animator)) m_Dirty = true;
+        if (RemoveFromList(animator)) m_Dirty = true;
+    }
+
+    // Found by reference: the list's own search makes the type's default comparer at its first use,
+    // which is a fighter's first ragdoll, mid-knock-out.
+    private bool RemoveFromList(Animator animator)
+    {
+        for (var i = 0; i < m_Animators.Count; i++)
+        {
+            if (!ReferenceEquals(m_Animators[i], animator)) continue;
+            m_Animators.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     private void Evaluate()

@@ -24,7 +24,7 @@ public sealed class AudioSource : Component
     /// <summary>Keeps playing while the master pause is on (sounds of a paused menu).</summary>
     public bool ignoreListenerPause;
 
-    private AudioVoice? m_Main;
+    private readonly AudioVoice m_Main;
     private AudioVoice[]? m_OneShots;
     private AudioSystem? m_System;
 
@@ -37,7 +37,7 @@ public sealed class AudioSource : Component
         get
         {
             if (m_IsPausedBySource) return false;
-            if (m_Main is { IsActive: true }) return true;
+            if (m_Main.IsActive) return true;
             if (m_OneShots is null) return false;
             foreach (var v in m_OneShots)
             {
@@ -50,7 +50,7 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main clip; setting it moves the play position (the device may restart the clip).</summary>
     public float time
     {
-        get => m_Main is null ? 0f : (float)m_Main.Time;
+        get => (float)m_Main.Time;
         set
         {
             var v = Main;
@@ -62,11 +62,17 @@ public sealed class AudioSource : Component
     /// <summary>The voice of the main clip (for the backend and diagnostics).</summary>
     public AudioVoice MainVoice => Main;
 
-    internal AudioVoice Main => m_Main ??= new AudioVoice(this, false);
+    // Made with the source: a source first switched on mid-play (the result screen's jingle) plays without allocating.
+    public AudioSource() => m_Main = new AudioVoice(this, false);
+
+    internal AudioVoice Main => m_Main;
 
     internal AudioVoice[] OneShots => m_OneShots ??= CreateOneShots();
 
     internal bool HasOneShots => m_OneShots is not null;
+
+    /// <summary>Makes the voices <see cref="PlayOneShot"/> plays on now, for a source whose first one-shot comes mid-play.</summary>
+    public void PrepareOneShots() => _ = OneShots;
 
     /// <summary>Starts <see cref="clip"/> from the beginning, replacing what the main voice played.</summary>
     public void Play()
@@ -109,7 +115,7 @@ public sealed class AudioSource : Component
     {
         m_IsPausedBySource = false;
         if (m_System is null) return;
-        if (m_Main is not null) m_System.StopVoice(m_Main);
+        m_System.StopVoice(m_Main);
         if (m_OneShots is null) return;
         foreach (var v in m_OneShots) m_System.StopVoice(v);
     }

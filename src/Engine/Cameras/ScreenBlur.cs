@@ -46,22 +46,26 @@ public sealed class ScreenBlur : Component
         var cam = Camera ?? GetComponent<Camera>() ?? CameraBrain.Of(Runtime).OutputCamera;
         var texture = EnsureDestination();
         var view = cam?.View ?? CameraBrain.Of(Runtime).CurrentView;
-        var request = PendingRequest;
+        var request = m_Request;
         if (request is not null && request.Destination == texture)
         {
             // Still queued: the newer view is the one drawn. Done: the same request goes again, nothing allocated.
             var queued = !request.Done;
             request.Renew(view, Radius);
+            PendingRequest = request;
             if (queued) return;
         }
         else
         {
-            request = PendingRequest = new BlurRequest(texture, view, Radius);
+            request = PendingRequest = m_Request = new BlurRequest(texture, view, Radius);
         }
         RenderWorld.Of(Runtime).Backend.RequestBlur(request);
     }
 
-    protected internal override void Awake() => EnsureDestination();
+    // The one request, made with the destination and renewed at every capture: the first backdrop in play allocates none.
+    private BlurRequest? m_Request;
+
+    protected internal override void Awake() => m_Request = new BlurRequest(EnsureDestination(), default, Radius) { Done = true };
 
     protected internal override void OnEnable() => Runtime.GetSystem(static _ => new EnabledBlurs()).Add(this);
 
@@ -73,6 +77,7 @@ public sealed class ScreenBlur : Component
         DestinationTexture?.Release();
         DestinationTexture = null;
         PendingRequest = null;
+        m_Request = null;
     }
 
     /// <summary>The blurred picture's size for a window of <paramref name="width"/>×<paramref name="height"/>.</summary>

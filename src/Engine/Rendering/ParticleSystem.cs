@@ -111,6 +111,8 @@ public sealed class ParticleSystem : Component
     protected internal override void Awake()
     {
         EnsurePool();
+        // Its random source too: the hit sparks' first kick allocates nothing.
+        m_Random ??= new Random(RandomSeed);
         if (PlayOnAwake) Play();
     }
 

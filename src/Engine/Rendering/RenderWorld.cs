@@ -78,6 +78,21 @@ public sealed class RenderWorld
 
     internal void Remove(BlobShadow s) => m_Shadows.Remove(s);
 
+    private readonly List<Mesh> m_Preloads = [];
+    private readonly HashSet<Mesh> m_Preloaded = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Meshes no renderer shows yet but one will (the looks later levels dress the fighters in), in the
+    /// order they were given: the window readies them ahead, a few a frame, so a level's start finds them ready.
+    /// </summary>
+    public IReadOnlyList<Mesh> Preloads => m_Preloads;
+
+    /// <summary>Asks for <paramref name="mesh"/> to be readied ahead of its first draw; a mesh asked for before is skipped.</summary>
+    public void Preload(Mesh mesh)
+    {
+        if (m_Preloaded.Add(mesh)) m_Preloads.Add(mesh);
+    }
+
     internal void Add(Light l) => m_Lights.Add(l);
 
     internal void Remove(Light l) => m_Lights.Remove(l);

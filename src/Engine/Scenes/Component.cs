@@ -123,6 +123,9 @@ public abstract class Component
     /// <summary>As <see cref="InvokeRealtime(Action, float)"/>, making <paramref name="reuse"/> again when its call is over.</summary>
     public TimerHandle InvokeRealtime(Action action, float delay, TimerHandle? reuse) => Runtime.Scheduler.Schedule(action, delay, 0, TimeKind.Real, this, reuse);
 
+    /// <summary>A timer handle of this component's with no call yet, for the reuse of its first Invoke.</summary>
+    public TimerHandle IdleTimer() => Runtime.Scheduler.Idle(this);
+
     public void CancelInvoke() => Runtime.Scheduler.CancelAll(this);
 
     public Component AddComponent(Type type) => GameObject.AddComponent(type);

@@ -8,11 +8,24 @@ namespace Stompora.Engine.Scenes;
 /// </summary>
 public sealed class HandlerList<T> where T : Delegate
 {
-    private readonly List<T> m_Items = [];
-    private T[] m_Snapshot = [];
+    private readonly List<T> m_Items;
+    private T[] m_Snapshot;
     private int m_SnapshotCount;
     private bool m_Dirty;
     private int m_Raising;
+
+    public HandlerList()
+    {
+        m_Items = [];
+        m_Snapshot = [];
+    }
+
+    /// <summary>Room for <paramref name="capacity"/> handlers from the start: a list first subscribed to mid-play allocates nothing then.</summary>
+    public HandlerList(int capacity)
+    {
+        m_Items = new List<T>(capacity);
+        m_Snapshot = new T[capacity];
+    }
 
     public int Count => m_Items.Count;
 
@@ -21,14 +34,31 @@ public sealed class HandlerList<T> where T : Delegate
         if (handler is null) return;
         m_Items.Add(handler);
         m_Dirty = true;
+        // The raise's copy grows with the list, as subscribers come with the scene, not at the first raise mid-play.
+        if (m_Raising == 0 && m_Snapshot.Length < m_Items.Count)
+        {
+            m_Snapshot = new T[Math.Max(m_Items.Capacity, 4)];
+            m_SnapshotCount = 0;
+        }
     }
 
     public void Remove(T? handler)
     {
         if (handler is null) return;
-        var i = m_Items.LastIndexOf(handler);
-        if (i < 0) return;
-        m_Items.RemoveAt(i);
+        // Compared as a delegate compares, without the list's search: that makes the type's default
+        // comparer at its first use, which is the first time an object switched off mid-play unsubscribes.
+        for (var i = m_Items.Count - 1; i >= 0; i--)
+        {
+            if (!m_Items[i].Equals(handler)) continue;
+            m_Items.RemoveAt(i);
+            m_Dirty = true;
+            return;
+        }
+    }
+
+    public void Clear()
+    {
+        m_Items.Clear();
         m_Dirty = true;
     }
 

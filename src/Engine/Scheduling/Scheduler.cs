@@ -8,8 +8,13 @@ namespace Stompora.Engine.Scheduling;
 /// </summary>
 public sealed class Scheduler(GameTime time, Action<object?, Exception> onError)
 {
-    private readonly List<TimerHandle> m_Timers = [];
-    private readonly List<TimerHandle> m_Due = [];
+    /// <summary>Timers the lists hold before they grow: the game keeps a handful going at once.</summary>
+    public const int Reserved = 32;
+
+    private static readonly Action s_NoCall = static () => { };
+
+    private readonly List<TimerHandle> m_Timers = new(Reserved);
+    private readonly List<TimerHandle> m_Due = new(Reserved);
 
     public int Count => m_Timers.Count;
 
@@ -33,6 +38,12 @@ public sealed class Scheduler(GameTime time, Action<object?, Exception> onError)
         Add(handle);
         return handle;
     }
+
+    /// <summary>
+    /// A handle of <paramref name="owner"/>'s with no call, to pass as the reuse of its first one: made with
+    /// its owner, a call first scheduled mid-play allocates nothing either.
+    /// </summary>
+    public TimerHandle Idle(object? owner) => new(this, s_NoCall, 0, 0, TimeKind.Scaled, owner) { IsActive = false };
 
     private void Add(TimerHandle handle)
     {

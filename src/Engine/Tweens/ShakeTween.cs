@@ -58,15 +58,20 @@ internal sealed class ShakeTween : Tween
         m_Randomness = Math.Clamp(randomness, 0f, 180f);
         m_FadeOut = fadeOut;
         SetEase(Ease.Linear);
+        // Sized as the shake is made, not at its first step: a shake made ahead starts without allocating.
+        var segments = Segments;
+        if (m_Offsets.Length != segments + 1) m_Offsets = new Vector3[segments + 1];
     }
+
+    // vibrato is shakes per second; at least one offset between rest and rest.
+    private int Segments => Math.Max(2, (int)MathF.Round(m_Vibrato * Duration));
 
     private protected override void Startup()
     {
         m_RestRotation = m_Transform.LocalRotation;
         m_RestScale = m_Transform.LocalScale;
 
-        // vibrato is shakes per second; at least one offset between rest and rest.
-        var segments = Math.Max(2, (int)MathF.Round(m_Vibrato * Duration));
+        var segments = Segments;
         if (m_Offsets.Length != segments + 1) m_Offsets = new Vector3[segments + 1];
         var mask = new Vector3(m_Strength.X != 0 ? 1 : 0, m_Strength.Y != 0 ? 1 : 0, m_Strength.Z != 0 ? 1 : 0);
         var dir = RandomDirection(mask);

@@ -12,7 +12,9 @@ namespace Stompora.Engine.Tweens;
 public sealed class TweenSystem
 {
     private readonly Runtime m_Runtime;
-    private readonly List<Tween> m_Tweens = [];
+    // Room for every tween made with the system and more: the first level's end, which starts the most at
+    // once, lists them without growing the list.
+    private readonly List<Tween> m_Tweens = new(ReservedTransforms + (4 * ReservedOthers));
     private readonly Stack<TransformTween> m_FreeTransforms = new();
     private readonly Stack<FadeTween> m_FreeFades = new();
     private readonly Stack<FloatTween> m_FreeFloats = new();
@@ -138,6 +140,18 @@ public sealed class TweenSystem
         Add(reuse is ShakeTween { IsReusable: true } own && own.Owner == this
             ? own.Renew(transform, kind, duration, strength, vibrato, randomness, fadeOut)
             : new ShakeTween(this, transform, kind, duration, strength, vibrato, randomness, fadeOut));
+
+    /// <summary>
+    /// A shake that is over before it began, for its owner to pass as the reuse of its first shake: made with
+    /// the owner, a first shake in play allocates nothing. Its offsets are sized for <paramref name="duration"/>
+    /// and <paramref name="vibrato"/>; it draws nothing from the shakes' random source.
+    /// </summary>
+    public Tween IdleShake(Transform transform, float duration, int vibrato)
+    {
+        var shake = new ShakeTween(this, transform, ShakeKind.Scale, duration, Vector3.Zero, vibrato, 0f, false);
+        shake.Kill();
+        return shake;
+    }
 
     /// <summary>Kills every tween on <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)

@@ -29,7 +29,9 @@ public sealed class FocusNavigator
 
     private readonly UiSystem m_System;
     private readonly PointerEvents m_Pointer;
-    private readonly List<Selectable> m_Enabled = [];
+    // Room for every control of the game's screens: a screen's buttons switched on mid-play (the upgrade
+    // cards' prices at a level's start) join without growing the list.
+    private readonly List<Selectable> m_Enabled = new(128);
     private readonly List<Selectable> m_Reachable = [];
     private readonly List<Vector2> m_Centres = [];
 

@@ -16,6 +16,13 @@ public partial class GamePlayView
     private Action<object?>? m_OnSuperKickVideo;
     private Action<object?>? m_OnShieldVideo;
 
+    // The offers' hiding timers are made with the screen: the first turn's offer allocates none.
+    protected override void Awake()
+    {
+        m_PendingSuperKickHide = IdleTimer();
+        m_ShieldHide = IdleTimer();
+    }
+
     /// <summary>The start of a player turn: full damage, and a super kick offered for two real seconds.</summary>
     public void ResetDamage()
     {

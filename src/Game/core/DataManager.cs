@@ -20,6 +20,27 @@ public partial class DataManager : Manager
 
     private IPreferences Prefs => Preferences.Of(Runtime);
 
+    /// <summary>The saved values read in play (the skins' claims are read on the skins screen only).</summary>
+    public static readonly string[] PlayKeys =
+    [
+        DataKeys.GameLevel, DataKeys.Coins, DataKeys.Damage, DataKeys.PowerLevel, DataKeys.PowerVideoWatched,
+        DataKeys.PlayerHealth, DataKeys.HealthLevel, DataKeys.HealthPowerVideoWatched, DataKeys.EnemyHealth,
+        DataKeys.Spins, DataKeys.ClaimedSpinRewards, DataKeys.Shield, DataKeys.SuperKicks, DataKeys.CurrentPlayerSkin,
+        DataKeys.PendingReward, DataKeys.OldDate, DataKeys.IsMusicOn, DataKeys.IsVibrationOn, DataKeys.IsTutorialEnabled,
+        DataKeys.IsRattingAsked, DataKeys.MasterVolume, DataKeys.CrowdBalance, DataKeys.ReduceShake,
+        DataKeys.ReduceFlashing, DataKeys.Fullscreen,
+    ];
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // The store reads a value from the file the first time it is asked for, which made garbage
+        // mid-play (the vibration switch at the first kick, the shields at the first enemy turn): every
+        // value the battle reads is looked up once now, with the scene.
+        var prefs = Prefs;
+        foreach (var key in PlayKeys) prefs.HasKey(key);
+    }
+
     public int GameLevel { get => Prefs.GetInt(DataKeys.GameLevel, 1); set => Prefs.SetInt(DataKeys.GameLevel, value); }
 
     public int Coins { get => Prefs.GetInt(DataKeys.Coins, 100); set => Prefs.SetInt(DataKeys.Coins, value); }

@@ -38,6 +38,9 @@ public partial class PlayerAnimatorController : Component
 
     protected override void Awake()
     {
+        // The taunts' timer is made with the fighter, not at its first turn.
+        m_PlayTaunt = PlayTauntAnimation;
+        m_Taunt = IdleTimer();
         m_Animator = GetComponent<Animator>();
         if (m_Animator is null) return;
         m_LeftFootTarget = m_Animator.GetBoneTransform(HumanBodyBones.LeftFoot)?.Position ?? Vector3.Zero;

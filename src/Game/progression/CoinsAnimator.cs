@@ -32,6 +32,7 @@ public class CoinsAnimator : Component
     {
         if (animImages.Length != animTargets.Length) animImages = new Image?[animTargets.Length];
         for (var i = 0; i < animTargets.Length; i++) Arrival(i);
+        m_ToEndTimer ??= IdleTimer();
     }
 
     protected override void OnEnable()

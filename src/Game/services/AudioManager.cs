@@ -48,6 +48,8 @@ public partial class AudioManager : Manager
     {
         base.Awake();
         m_AudioSources = [.. GameObject.GetComponentsInChildren<AudioSource>()];
+        // Every source's crowd fade is made now: the crowd's first cheer on each source allocates none.
+        foreach (var source in m_AudioSources) CrowdFade.Of(source, ref m_CrowdFades);
         // Pausing for the settings fades the sound out and back in rather than cutting it.
         AudioSystem.Of(Runtime).PauseFadeSeconds = PauseFadeSeconds;
         if (m_AudioSources.Length == 0) Log.Error("AudioManager has no audio source to play through; the game stays silent.");

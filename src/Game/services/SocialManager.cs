@@ -38,6 +38,9 @@ public class SocialManager : Manager
     private sealed class Capture(SocialManager social) : Routine
     {
         private readonly WaitForSeconds m_Delay = new(0);
+
+        // Taken with the routine: the wait's one instance is made at its first use, which was the first win.
+        private readonly WaitForEndOfFrame m_EndOfFrame = WaitForEndOfFrame.Instance;
         private int m_Width;
         private int m_Height;
 
@@ -52,7 +55,7 @@ public class SocialManager : Manager
                 case 1:
                     m_Width = social.Runtime.Screen.Width;
                     m_Height = social.Runtime.Screen.Height;
-                    wait = WaitForEndOfFrame.Instance;
+                    wait = m_EndOfFrame;
                     return true;
                 default:
                     social.TakeShot(Math.Max(m_Width, 1), Math.Max(m_Height, 1));

@@ -1,4 +1,3 @@
-using System.Collections;
 using Stompora.Engine.Cameras;
 using Stompora.Engine.Colors;
 using Stompora.Engine.Scheduling;
@@ -17,14 +16,18 @@ public class UIBlurImageHelper : BaseView
     /// <summary>How many pictures this backdrop has asked for.</summary>
     public int Captures { get; private set; }
 
-    public UIBlurImageHelper() => m_TakePicture = new WaitThenCall(null, TakePictureNow);
+    public UIBlurImageHelper()
+    {
+        m_TakePicture = new WaitThenCall(null, TakePictureNow);
+        m_BindPicture = new BindPicture(this);
+    }
 
     protected override void Awake()
     {
         m_RawImage = GetComponent<RawImage>();
         // Nothing to show until the blur's picture is bound: an empty image would paint the screen white.
         if (m_RawImage is not null && m_RawImage.Texture is null) m_RawImage.Color = Color.Clear;
-        StartCoroutine(BindPicture());
+        StartCoroutine((m_BindPicture ??= new BindPicture(this)).Begin());
     }
 
     protected override void OnEnable() => StartCoroutine((m_TakePicture ??= new WaitThenCall(null, TakePictureNow)).Begin());
@@ -37,10 +40,24 @@ public class UIBlurImageHelper : BaseView
     {
     }
 
-    private IEnumerator BindPicture()
+    // Made with the backdrop: it is first switched on at the first level's end.
+    private BindPicture? m_BindPicture;
+
+    /// <summary>Waits a frame at a time for the scene's blur, then shows its picture.</summary>
+    private sealed class BindPicture(UIBlurImageHelper backdrop) : Routine
     {
-        while (ScreenBlur.GetInstance(Runtime) is null) yield return null;
-        Bind(ScreenBlur.GetInstance(Runtime)!);
+        protected override bool Step(int step, ref object? wait)
+        {
+            if (ScreenBlur.GetInstance(backdrop.Runtime) is not { } blur)
+            {
+                Goto(step);
+                return true;
+            }
+            backdrop.Bind(blur);
+            return false;
+        }
+
+        protected override Routine Fresh() => new BindPicture(backdrop);
     }
 
     private void TakePictureNow()

@@ -13,8 +13,21 @@ public class CustomButton : Button
     public bool playAudio = true;
     public bool playAnimation = true;
 
+    /// <summary>How long a click's shake lasts (real seconds), and its shakes per second.</summary>
+    public const float ShakeSeconds = 0.5f;
+    public const int ShakeVibrato = 20;
+
     /// <summary>The shake of the last click, or none.</summary>
     public Tween? lastTweener;
+
+    // The first click's shake, made with the screen (see PrepareShake).
+    private Tween? m_FirstShake;
+
+    /// <summary>Makes the shake of the button's first click now, as the screen is built, rather than at that click.</summary>
+    public void PrepareShake()
+    {
+        if (TargetGraphic is { } graphic) m_FirstShake ??= graphic.GameObject.Runtime.Tweens().IdleShake(graphic.RectTransform.Transform, ShakeSeconds, ShakeVibrato);
+    }
 
     public override void OnPointerClick(PointerEventData eventData)
     {
@@ -32,7 +45,8 @@ public class CustomButton : Button
         // Real time: buttons of the frozen settings screen shake too. Width and height only, and
         // gently: a flat button must never be squeezed through zero or thickened out of the screen.
         lastTweener = TargetGraphic.RectTransform.Transform
-            .TweenShakeScale(0.5f, ClickShake, 20, 90f, true, lastTweener)
+            .TweenShakeScale(ShakeSeconds, ClickShake, ShakeVibrato, 90f, true, lastTweener ?? m_FirstShake)
             .SetUnscaledTime();
+        m_FirstShake = null;
     }
 }

@@ -45,6 +45,25 @@ public class MeshCellsTests
         Assert.Equal((new Vector3(-1f), new Vector3(1f)), (min, max));
     }
 
+    [Fact]
+    public void A_mesh_refilled_in_place_is_measured_again_into_its_own_boxes_without_allocating()
+    {
+        // A fighter's own body, refilled with the next look at every level's start.
+        var cells = new MeshCells();
+        var body = MeshBuilder.Box(new Vector3(1f, 1f, 1f));
+        body.AddBlendShape("squash", [.. body.Vertices.Select(p => p * 0.5f)]);
+        var first = cells.Of(body).ToArray();
+        var grown = body.Vertices.Select(p => p * 2f).ToArray();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        grown.CopyTo(body.Vertices, 0);
+        body.MarkChanged();
+        var boxes = cells.Of(body);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal((new Vector3(-1f), new Vector3(1f)), first[0]);
+        Assert.Equal([(new Vector3(-2f), new Vector3(2f))], boxes.ToArray());
+    }
+
     private static bool Inside((Vector3 Min, Vector3 Max) box, Vector3 p) =>
         p.X >= box.Min.X && p.Y >= box.Min.Y && p.Z >= box.Min.Z && p.X <= box.Max.X && p.Y <= box.Max.Y && p.Z <= box.Max.Z;
 }

@@ -77,4 +77,34 @@ public class HandlerListTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private delegate void Tick();
+
+    private sealed class Counter
+    {
+        public int Ticks;
+
+        public void Count() => Ticks++;
+    }
+
+    [Fact]
+    public void A_lists_first_raise_and_first_removal_allocate_nothing_and_removing_takes_an_equal_delegate()
+    {
+        // The type's own first use is what is measured: a list of a delegate type nothing else uses.
+        var counter = new Counter();
+        var list = new HandlerList<Tick>();
+        list.Add(counter.Count);
+        list.Add(counter.Count);
+        Tick equal = counter.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var h in list.BeginRaise()) h();
+        list.EndRaise();
+        list.Remove(equal);
+        foreach (var h in list.BeginRaise()) h();
+        list.EndRaise();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal((3, 1), (counter.Ticks, list.Count));
+    }
 }

@@ -105,4 +105,24 @@ public class ReuseTests
         w.Host.Step(1);
         Assert.Equal("a@1 b@2 c@3 d@4 e@5", w.Journaled);
     }
+
+    [Fact]
+    public void An_idle_timer_never_fires_and_is_its_owners_first_timer_made_without_allocating()
+    {
+        var (w, r) = Make();
+        var other = r.GameObject.AddComponent<Runner>();
+        var idle = r.IdleTimer();
+        Action mark = () => r.Mark("a");
+        w.Host.Step(2);
+        Assert.False(idle.IsActive);
+        Assert.NotSame(idle, other.InvokeRealtime(() => other.Mark("b"), 0.06f, idle));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var timer = r.InvokeRealtime(mark, 0.01f, idle);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(idle, timer);
+        Assert.Equal(0, allocated);
+        w.Host.Step(4);
+        Assert.Equal("a@3 b@6", w.Journaled);
+    }
 }

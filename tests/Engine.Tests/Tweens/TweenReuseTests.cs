@@ -46,4 +46,35 @@ public class TweenReuseTests
         tw.Frames(10);
         Assert.Equal(Vector3.One, tw.T.LocalScale);
     }
+
+    [Fact]
+    public void An_idle_shake_is_its_owners_first_one_starting_without_allocating_and_shaking_as_a_new_one_would()
+    {
+        var strength = new Vector3(0.14f, 0.14f, 0);
+        var plain = new TweenWorld();
+        var prepared = new TweenWorld();
+        var idle = prepared.Tweens.IdleShake(prepared.T, 0.5f, 20);
+        Assert.False(idle.IsActive);
+        prepared.Frames(3);
+        plain.Frames(3);
+        Assert.Equal(Vector3.One, prepared.T.LocalScale);
+
+        plain.T.TweenShakeScale(0.5f, strength, 20, 90f, true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var shake = prepared.T.TweenShakeScale(0.5f, strength, 20, 90f, true, idle);
+        prepared.Frames(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(idle, shake);
+        Assert.Equal(0, allocated);
+
+        // The same shake as one made on the spot, frame by frame: the idle one drew nothing from the shakes' random source.
+        plain.Frames(2);
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.Equal(plain.T.LocalScale, prepared.T.LocalScale);
+            plain.Frames(1);
+            prepared.Frames(1);
+        }
+        Assert.Equal(Vector3.One, prepared.T.LocalScale);
+    }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Reflection;
+using Stompora.Engine.Prefs;
 using Vostrel.Utils;
 
 namespace Stompora.Game.Tests.Core;
@@ -198,5 +200,45 @@ public sealed class DataManagerTests
         // A moment stored as another type reads as unreadable, and the reset then rewrites it.
         game.Prefs.SetInt(DataKeys.OldDate, 5);
         Assert.True(data.IsDailyResetDue(isNewDay: false));
+    }
+
+    /// <summary>
+    /// A real save reads a value from its file the first time it is asked for, which made garbage mid-play (the
+    /// vibration switch at the first kick, the shields at the first enemy turn): the battle's values are asked for
+    /// as the data manager is made, so reading them in play allocates nothing from the first read.
+    /// </summary>
+    [Fact]
+    public void OnARealSaveTheValuesReadInPlayAllocateNothingFromTheFirstRead()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "stompora-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = new TestGame();
+            var store = PreferencesFactory.Open(folder, game.Runtime.Log);
+            using var closing = store as IDisposable;
+            Preferences.Use(game.Runtime, store);
+            DataManager data = null!;
+            game.Load(s => data = TestGame.Add<DataManager>(s, "Data"));
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var ints = data.GameLevel + data.Coins + data.Damage + data.PowerLevel + data.PowerVideoWatched + data.PlayerHealth +
+                data.HealthLevel + data.HealthPowerVideoWatched + data.EnemyHealth + data.Spins + data.ClaimedSpinRewards +
+                data.Shield + data.SuperKicks + data.CurrentPlayerSkin + data.PendingReward;
+            var flags = (data.IsMusicOn, data.IsVibrationOn, data.IsTutorialEnabled, data.IsRattingAsked, data.IsShakeReduced, data.IsFlashingReduced, data.IsFullscreen);
+            var volumes = data.MasterVolume + data.CrowdBalance;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, allocated);
+            Assert.Equal((338, (false, false, true, false, false, false, false), 1.5f), (ints, flags, volumes));
+
+            // Every saved value is among them but the skins' claims, read on their own screen.
+            var keys = typeof(DataKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+                .Where(f => f.IsLiteral && f.Name != nameof(DataKeys.SkinClaimPrefix))
+                .Select(f => (string)f.GetRawConstantValue()!);
+            Assert.Empty(keys.Except(DataManager.PlayKeys));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 }
