@@ -22,11 +22,15 @@ public class BonusPlayerController : Component
 
     private int m_PropsCounter;
     private GameObject? m_Porp;
-    private readonly List<Rigidbody> m_JointsRigidbodies = [];
-    private readonly List<Vector3> m_JointsLocalPos = [];
-    private readonly List<Quaternion> m_JointsLocalRot = [];
-    private Action? m_StableRope;
-    private GamePlayManager.OnPlayerHit? m_OnPlayerHited;
+    // Room for the rope's bodies and the prop's holder from the start: the rest pose is recorded
+    // mid-play, at the first bonus level's first frame.
+    private const int RestPoseRoom = 16;
+
+    private readonly List<Rigidbody> m_JointsRigidbodies = new(RestPoseRoom);
+    private readonly List<Vector3> m_JointsLocalPos = new(RestPoseRoom);
+    private readonly List<Quaternion> m_JointsLocalRot = new(RestPoseRoom);
+    private readonly Action m_StableRope;
+    private readonly GamePlayManager.OnPlayerHit m_OnPlayerHited;
     private string? m_PropPath;
     private GameObject? m_SpareProp;
 
@@ -43,10 +47,17 @@ public class BonusPlayerController : Component
 
     public int RecordedBodies => m_JointsRigidbodies.Count;
 
+    // Made with the scene: the first bonus level's switch-on and first kick allocate none of these.
+    public BonusPlayerController()
+    {
+        m_StableRope = StableRope;
+        m_OnPlayerHited = GamePlayManager_OnPlayerHited;
+    }
+
     protected override void OnEnable()
     {
         LoadBonusPlayer();
-        GamePlayManager.OnPlayerHited += m_OnPlayerHited ??= GamePlayManager_OnPlayerHited;
+        GamePlayManager.OnPlayerHited += m_OnPlayerHited;
     }
 
     protected override void OnDisable()
@@ -121,7 +132,6 @@ public class BonusPlayerController : Component
             var push = Manager.GamePlayManager.GetDirection(GetKickDirection(kickDirection)) * KickImpulse;
             m_JointsRigidbodies[0].AddForce(push, ForceMode.Impulse);
         }
-        m_StableRope ??= StableRope;
         var rest = FreeRopeRest();
         m_RopeRests[rest] = InvokeRealtime(m_StableRope, StableRopeDelay, m_RopeRests[rest]);
     }
