@@ -37,6 +37,9 @@ public class BonusPlayerController : Component
     // Each kick's own return to rest, made again for the next kicks once it has run.
     private readonly TimerHandle?[] m_RopeRests = new TimerHandle?[GamePlayManager.BonusKicks];
 
+    // The debug line of a bonus level's prop is written here: a new string at every bonus level was garbage.
+    private readonly char[] m_DebugLine = new char[32];
+
     private static readonly string?[] s_PropPaths = new string?[PropTemplates];
 
     /// <summary>The prop on the rope, or null between bonus levels.</summary>
@@ -99,7 +102,11 @@ public class BonusPlayerController : Component
     {
         m_PropsCounter = PropTemplates;
         var level = Manager.DataManager.GameLevel;
-        if (Log.Enabled) Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}"));
+        if (Log.Enabled)
+        {
+            if (m_DebugLine.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}", out var written)) Log.Debug(m_DebugLine.AsSpan(0, written));
+            else Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}"));
+        }
         var path = PropTemplatePath(level, m_PropsCounter);
         Log.Info(path);
         if (m_Porp is not null) StowProp(m_Porp);
