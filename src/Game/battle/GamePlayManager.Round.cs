@@ -10,7 +10,7 @@ public partial class GamePlayManager
     public const int RateUsLevel = 6;
     public const float RateUsDelay = 2.5f;
 
-    private Action? m_AskForRating;
+    private readonly Action m_AskForRating;
     private Func<bool>? m_PlayerStoppedKicking;
 
     public void CompleteRound(bool isLevelComplete)
@@ -89,7 +89,6 @@ public partial class GamePlayManager
         var data = DataManager;
         if (data.IsRattingAsked || data.GameLevel != RateUsLevel) return;
         data.IsRattingAsked = true;
-        m_AskForRating ??= () => GetManager<SocialManager>()?.OnRateUs();
         InvokeRealtime(m_AskForRating, RateUsDelay);
     }
 
