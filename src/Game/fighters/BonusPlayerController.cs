@@ -40,7 +40,8 @@ public class BonusPlayerController : Component
     // The debug line of a bonus level's prop is written here: a new string at every bonus level was garbage.
     private readonly char[] m_DebugLine = new char[32];
 
-    private static readonly string?[] s_PropPaths = new string?[PropTemplates];
+    // The ten paths of the game's props, made with the first bonus target (with the scene), not at a bonus level.
+    private static string[]? s_PropPaths;
 
     /// <summary>The prop on the rope, or null between bonus levels.</summary>
     public GameObject? Prop => m_Porp;
@@ -55,6 +56,7 @@ public class BonusPlayerController : Component
     {
         m_StableRope = StableRope;
         m_OnPlayerHited = GamePlayManager_OnPlayerHited;
+        s_PropPaths ??= MakePropPaths();
     }
 
     protected override void OnEnable()
@@ -91,9 +93,15 @@ public class BonusPlayerController : Component
         var number = (((gameLevel / 5) - 1) % templates) + 1;
         // Below level 5 the count would name a prop 0 that does not exist; wrap to a real one.
         if (number < 1) number += templates;
-        // The ten paths of the game's props are made once, not at every bonus level.
-        if (templates == PropTemplates) return s_PropPaths[number - 1] ??= PathOf(number);
+        if (templates == PropTemplates) return (s_PropPaths ??= MakePropPaths())[number - 1];
         return PathOf(number);
+    }
+
+    private static string[] MakePropPaths()
+    {
+        var paths = new string[PropTemplates];
+        for (var i = 0; i < paths.Length; i++) paths[i] = PathOf(i + 1);
+        return paths;
     }
 
     private static string PathOf(int number) => string.Create(CultureInfo.InvariantCulture, $"Props/Prop{number:00}");
