@@ -19,7 +19,7 @@ public sealed class Log : IDisposable
     /// <param name="console">Where console lines go; standard error when null.</param>
     public Log(TextWriter? console = null) => m_Console = console;
 
-    /// <summary>When false, <see cref="Debug"/>, <see cref="Info"/>, <see cref="Warning"/> and <see cref="Error"/> write nothing.</summary>
+    /// <summary>When false, <see cref="Debug(string)"/>, <see cref="Info"/>, <see cref="Warning"/> and <see cref="Error"/> write nothing.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>Lines below this level are dropped.</summary>
@@ -77,6 +77,26 @@ public sealed class Log : IDisposable
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message, false);
+
+    /// <summary>
+    /// A debug line the caller wrote in a buffer of its own: a line built at every bonus level or turn
+    /// allocates nothing, unless a listener needs it as a string or it holds a control character.
+    /// </summary>
+    public void Debug(ReadOnlySpan<char> message)
+    {
+        if (!Enabled || LogLevel.Debug < MinimumLevel) return;
+        if (LineWritten is not null || FirstControl(message) >= 0)
+        {
+            Write(LogLevel.Debug, message.ToString(), false);
+            return;
+        }
+        lock (m_Lock)
+        {
+            var line = FormatLine(LogLevel.Debug, message);
+            WriteFile(line);
+            if (LogLevel.Debug >= ConsoleLevel) WriteConsole(line);
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message, false);
 
@@ -207,7 +227,7 @@ public sealed class Log : IDisposable
         e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException;
 
     /// <summary>The line as <see cref="Format"/> makes it, written into a buffer the log keeps (under its lock): a line logged mid-level leaves no garbage.</summary>
-    private ReadOnlySpan<char> FormatLine(LogLevel level, string message)
+    private ReadOnlySpan<char> FormatLine(LogLevel level, ReadOnlySpan<char> message)
     {
         var tag = Tag(level);
         var length = StampLength + 2 + tag.Length + 2 + message.Length;
@@ -232,7 +252,7 @@ public sealed class Log : IDisposable
     private static string Format(LogLevel level, string message) =>
         string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Tag(level)}] {message}");
 
-    private static int FirstControl(string text)
+    private static int FirstControl(ReadOnlySpan<char> text)
     {
         for (var i = 0; i < text.Length; i++)
         {

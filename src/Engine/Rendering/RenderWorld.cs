@@ -62,21 +62,21 @@ public sealed class RenderWorld
 
     internal void Remove(MeshRenderer r)
     {
-        m_Renderers.Remove(r);
+        RemoveFirst(m_Renderers, r);
         RenderersVersion++;
     }
 
     internal void Add(ParticleSystem p) => m_ParticleSystems.Add(p);
 
-    internal void Remove(ParticleSystem p) => m_ParticleSystems.Remove(p);
+    internal void Remove(ParticleSystem p) => RemoveFirst(m_ParticleSystems, p);
 
     internal void Add(Projector p) => m_Projectors.Add(p);
 
-    internal void Remove(Projector p) => m_Projectors.Remove(p);
+    internal void Remove(Projector p) => RemoveFirst(m_Projectors, p);
 
     internal void Add(BlobShadow s) => m_Shadows.Add(s);
 
-    internal void Remove(BlobShadow s) => m_Shadows.Remove(s);
+    internal void Remove(BlobShadow s) => RemoveFirst(m_Shadows, s);
 
     private readonly List<Mesh> m_Preloads = [];
     private readonly HashSet<Mesh> m_Preloaded = new(ReferenceEqualityComparer.Instance);
@@ -95,5 +95,17 @@ public sealed class RenderWorld
 
     internal void Add(Light l) => m_Lights.Add(l);
 
-    internal void Remove(Light l) => m_Lights.Remove(l);
+    internal void Remove(Light l) => RemoveFirst(m_Lights, l);
+
+    // Found by reference, not with the list's search: that makes the type's default comparer at its
+    // first use, the first time a fighter is switched off mid-play (reaching a bonus level).
+    private static void RemoveFirst<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
 }

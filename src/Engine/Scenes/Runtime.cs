@@ -24,8 +24,10 @@ public sealed partial class Runtime
     private readonly List<Component> m_PendingStart = [];
     private readonly List<GameObject> m_DestroyQueue = [];
     private readonly List<Component> m_ComponentDestroyQueue = [];
-    private readonly ListPool<GameObject> m_ObjectLists = new();
-    private readonly ListPool<Component> m_ComponentLists = new();
+    // Walks nest a few deep (an enable step switching on an object whose enable step switches on another).
+    private const int WalkDepths = 4;
+    private readonly ListPool<GameObject> m_ObjectLists = new(WalkDepths, 64);
+    private readonly ListPool<Component> m_ComponentLists = new(WalkDepths, 256);
     private readonly List<GameObject> m_ObjectBuffer = [];
     private readonly List<GameObject> m_KeptWhileBuilding = [];
     private string? m_PendingLoad;

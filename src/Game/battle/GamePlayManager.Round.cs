@@ -10,7 +10,10 @@ public partial class GamePlayManager
     public const int RateUsLevel = 6;
     public const float RateUsDelay = 2.5f;
 
-    private Action? m_AskForRating;
+    private readonly Action m_AskForRating;
+
+    // The rating ask's timer, made when the manager wakes: the ask is first timed mid-play.
+    private TimerHandle? m_RateUsLater;
     private Func<bool>? m_PlayerStoppedKicking;
 
     public void CompleteRound(bool isLevelComplete)
@@ -89,8 +92,7 @@ public partial class GamePlayManager
         var data = DataManager;
         if (data.IsRattingAsked || data.GameLevel != RateUsLevel) return;
         data.IsRattingAsked = true;
-        m_AskForRating ??= () => GetManager<SocialManager>()?.OnRateUs();
-        InvokeRealtime(m_AskForRating, RateUsDelay);
+        m_RateUsLater = InvokeRealtime(m_AskForRating, RateUsDelay, m_RateUsLater);
     }
 
     // The stored balance is the truth: the result screen and the gift boxes change it directly.

@@ -16,6 +16,7 @@ public partial class GamePlayManager
     protected override void Awake()
     {
         base.Awake();
+        m_RateUsLater = IdleTimer();
         Runtime.Screen.SleepTimeout = ScreenInfo.NeverSleep;
         if (!isDebugEnable) Log.Enabled = false;
         // A result screen the player never left (the game was closed on it) still pays, once.

@@ -67,6 +67,7 @@ public partial class GamePlayManager : Manager
         m_TapLater = new WaitThenCall(s_TapDelay, EnableTapButton);
         m_PlayerStoppedKicking = () => playerController is null || !playerController.IsAlive || !playerController.IsKicking;
         m_FunnyLater = new WaitThenCall(new WaitUntil(m_PlayerStoppedKicking), PlayFunnyActionNow);
+        m_AskForRating = () => GetManager<SocialManager>()?.OnRateUs();
     }
 
     public bool RoundCompleted => m_RoundCompleted;

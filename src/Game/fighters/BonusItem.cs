@@ -27,13 +27,16 @@ public class BonusItem : Component
 
     private float m_CurrentHealth;
     private int m_LastDamageLevel;
-    private GamePlayManager.OnPlayerHit? m_OnPlayerHited;
+    private readonly GamePlayManager.OnPlayerHit m_OnPlayerHited;
 
     /// <summary>The highest stage broken so far; 0 while the prop is whole.</summary>
     public int LastDamageLevel => m_LastDamageLevel;
 
-    // One handler for every bonus level the prop hangs in: a new one at each switch-on was garbage.
-    protected override void OnEnable() => GamePlayManager.OnPlayerHited += m_OnPlayerHited ??= GamePlayManager_OnPlayerHited;
+    // One handler for every bonus level the prop hangs in, made with the prop: the spare prop is made
+    // with the scene, and a handler made at its first switch-on was garbage of the first bonus level.
+    public BonusItem() => m_OnPlayerHited = GamePlayManager_OnPlayerHited;
+
+    protected override void OnEnable() => GamePlayManager.OnPlayerHited += m_OnPlayerHited;
 
     protected override void OnDisable() => GamePlayManager.OnPlayerHited -= m_OnPlayerHited;
 

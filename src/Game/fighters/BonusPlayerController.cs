@@ -22,18 +22,26 @@ public class BonusPlayerController : Component
 
     private int m_PropsCounter;
     private GameObject? m_Porp;
-    private readonly List<Rigidbody> m_JointsRigidbodies = [];
-    private readonly List<Vector3> m_JointsLocalPos = [];
-    private readonly List<Quaternion> m_JointsLocalRot = [];
-    private Action? m_StableRope;
-    private GamePlayManager.OnPlayerHit? m_OnPlayerHited;
+    // Room for the rope's bodies and the prop's holder from the start: the rest pose is recorded
+    // mid-play, at the first bonus level's first frame.
+    private const int RestPoseRoom = 16;
+
+    private readonly List<Rigidbody> m_JointsRigidbodies = new(RestPoseRoom);
+    private readonly List<Vector3> m_JointsLocalPos = new(RestPoseRoom);
+    private readonly List<Quaternion> m_JointsLocalRot = new(RestPoseRoom);
+    private readonly Action m_StableRope;
+    private readonly GamePlayManager.OnPlayerHit m_OnPlayerHited;
     private string? m_PropPath;
     private GameObject? m_SpareProp;
 
     // Each kick's own return to rest, made again for the next kicks once it has run.
     private readonly TimerHandle?[] m_RopeRests = new TimerHandle?[GamePlayManager.BonusKicks];
 
-    private static readonly string?[] s_PropPaths = new string?[PropTemplates];
+    // The debug line of a bonus level's prop is written here: a new string at every bonus level was garbage.
+    private readonly char[] m_DebugLine = new char[32];
+
+    // The ten paths of the game's props, made with the first bonus target (with the scene), not at a bonus level.
+    private static string[]? s_PropPaths;
 
     /// <summary>The prop on the rope, or null between bonus levels.</summary>
     public GameObject? Prop => m_Porp;
@@ -43,10 +51,18 @@ public class BonusPlayerController : Component
 
     public int RecordedBodies => m_JointsRigidbodies.Count;
 
+    // Made with the scene: the first bonus level's switch-on and first kick allocate none of these.
+    public BonusPlayerController()
+    {
+        m_StableRope = StableRope;
+        m_OnPlayerHited = GamePlayManager_OnPlayerHited;
+        s_PropPaths ??= MakePropPaths();
+    }
+
     protected override void OnEnable()
     {
         LoadBonusPlayer();
-        GamePlayManager.OnPlayerHited += m_OnPlayerHited ??= GamePlayManager_OnPlayerHited;
+        GamePlayManager.OnPlayerHited += m_OnPlayerHited;
     }
 
     protected override void OnDisable()
@@ -77,9 +93,15 @@ public class BonusPlayerController : Component
         var number = (((gameLevel / 5) - 1) % templates) + 1;
         // Below level 5 the count would name a prop 0 that does not exist; wrap to a real one.
         if (number < 1) number += templates;
-        // The ten paths of the game's props are made once, not at every bonus level.
-        if (templates == PropTemplates) return s_PropPaths[number - 1] ??= PathOf(number);
+        if (templates == PropTemplates) return (s_PropPaths ??= MakePropPaths())[number - 1];
         return PathOf(number);
+    }
+
+    private static string[] MakePropPaths()
+    {
+        var paths = new string[PropTemplates];
+        for (var i = 0; i < paths.Length; i++) paths[i] = PathOf(i + 1);
+        return paths;
     }
 
     private static string PathOf(int number) => string.Create(CultureInfo.InvariantCulture, $"Props/Prop{number:00}");
@@ -88,7 +110,11 @@ public class BonusPlayerController : Component
     {
         m_PropsCounter = PropTemplates;
         var level = Manager.DataManager.GameLevel;
-        if (Log.Enabled) Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}"));
+        if (Log.Enabled)
+        {
+            if (m_DebugLine.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}", out var written)) Log.Debug(m_DebugLine.AsSpan(0, written));
+            else Log.Debug(string.Create(CultureInfo.InvariantCulture, $"{m_PropsCounter}  id  {level}"));
+        }
         var path = PropTemplatePath(level, m_PropsCounter);
         Log.Info(path);
         if (m_Porp is not null) StowProp(m_Porp);
@@ -121,7 +147,6 @@ public class BonusPlayerController : Component
             var push = Manager.GamePlayManager.GetDirection(GetKickDirection(kickDirection)) * KickImpulse;
             m_JointsRigidbodies[0].AddForce(push, ForceMode.Impulse);
         }
-        m_StableRope ??= StableRope;
         var rest = FreeRopeRest();
         m_RopeRests[rest] = InvokeRealtime(m_StableRope, StableRopeDelay, m_RopeRests[rest]);
     }

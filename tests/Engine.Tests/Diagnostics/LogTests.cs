@@ -153,4 +153,35 @@ public sealed class LogTests : IDisposable
         Assert.Equal($"ads: unit id {written}", heard);
         Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void A_debug_line_from_a_buffer_is_written_as_its_string_would_be_and_allocates_nothing_once_warm()
+    {
+        var path = Path.Combine(m_Dir, "stompora.log");
+        var log = new Log { ConsoleLevel = LogLevel.Error };
+        log.OpenFile(path);
+        var buffer = "10  id  5 and more".ToCharArray();
+        log.Debug(buffer.AsSpan(0, 9));
+        var allocated = SteadyState.AllocatedBytes(() =>
+        {
+            for (var i = 0; i < 20; i++) log.Debug(buffer.AsSpan(0, 9));
+        });
+        log.MinimumLevel = LogLevel.Info;
+        log.Debug("dropped".AsSpan());
+        log.MinimumLevel = LogLevel.Debug;
+        log.Enabled = false;
+        log.Debug("silenced".AsSpan());
+        log.Enabled = true;
+        string? heard = null;
+        log.LineWritten += (_, m) => heard = m;
+        log.Debug("bell\u0007".AsSpan());
+        log.Dispose();
+
+        Assert.Equal(0, allocated);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(1 + (3 * 20) + 1, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[debug\] 10  id  5$", lines[0]);
+        Assert.EndsWith("[debug] bell\\u0007", lines[^1]);
+        Assert.Equal("bell\\u0007", heard);
+    }
 }
