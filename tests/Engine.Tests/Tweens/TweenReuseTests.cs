@@ -51,6 +51,13 @@ public class TweenReuseTests
     public void An_idle_shake_is_its_owners_first_one_starting_without_allocating_and_shaking_as_a_new_one_would()
     {
         var strength = new Vector3(0.14f, 0.14f, 0);
+        // The same steps once in a world of their own, so that what the runtime makes for code run the first time is not counted.
+        var warm = new TweenWorld();
+        var warmIdle = warm.Tweens.IdleShake(warm.T, 0.5f, 20);
+        warm.Frames(3);
+        warm.T.TweenShakeScale(0.5f, strength, 20, 90f, true, warmIdle);
+        warm.Frames(2);
+
         var plain = new TweenWorld();
         var prepared = new TweenWorld();
         var idle = prepared.Tweens.IdleShake(prepared.T, 0.5f, 20);
@@ -60,6 +67,7 @@ public class TweenReuseTests
         Assert.Equal(Vector3.One, prepared.T.LocalScale);
 
         plain.T.TweenShakeScale(0.5f, strength, 20, 90f, true);
+        plain.Frames(2);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var shake = prepared.T.TweenShakeScale(0.5f, strength, 20, 90f, true, idle);
         prepared.Frames(2);
@@ -68,7 +76,6 @@ public class TweenReuseTests
         Assert.Equal(0, allocated);
 
         // The same shake as one made on the spot, frame by frame: the idle one drew nothing from the shakes' random source.
-        plain.Frames(2);
         for (var i = 0; i < 40; i++)
         {
             Assert.Equal(plain.T.LocalScale, prepared.T.LocalScale);
